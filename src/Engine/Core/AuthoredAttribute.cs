@@ -1,0 +1,16 @@
+namespace Skyhook.Engine;
+
+/// <summary>
+/// Marks a non-public field as set by designers: content files may set it and instantiation copies it.
+/// Public fields are authored without the attribute.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class AuthoredAttribute : Attribute
+{
+}
+
+/// <summary>Marks a public field as runtime state: content cannot set it and instantiation does not copy it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class TransientAttribute : Attribute
+{
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Skyhook.Engine.UI;
+
+/// <summary>Horizontal placement of text inside its rectangle.</summary>
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// What the canvas asks of whoever draws it. All coordinates are canvas units (the reference resolution,
+/// 1080x1920 in portrait, origin at the bottom left); the painter maps them into the window.
+/// The canvas paints back to front, children after their parent.
+/// </summary>
+public interface IUiPainter
+{
+    /// <summary>Fills a rectangle, optionally with rounded corners (radius in canvas units).</summary>
+    void FillRect(Rect rect, Color color, float cornerRadius = 0f);
+
+    /// <summary>Outlines a rectangle.</summary>
+    void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0f);
+
+    /// <summary>Fills a circle (or a pie slice from 12 o'clock, clockwise, when fraction is below 1).</summary>
+    void FillCircle(Vector2 center, float radius, Color color, float fraction = 1f);
+
+    /// <summary>Draws text within a rectangle, vertically centred, at a font size in canvas units.</summary>
+    void DrawText(string text, Rect rect, float fontSize, Color color, TextAlign align);
+
+    /// <summary>The width of text at a font size, in canvas units.</summary>
+    float MeasureText(string text, float fontSize);
+}
