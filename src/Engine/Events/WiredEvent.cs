@@ -1,0 +1,116 @@
+namespace Skyhook.Engine;
+
+/// <summary>
+/// A designer-wired callback list without a value: the calls authored in content, run in order, plus
+/// listeners added from code. A failing call is logged and the rest still run.
+/// </summary>
+public class WiredEvent
+{
+    /// <summary>The authored calls.</summary>
+    public List<WiredCall> Calls = new();
+
+    [Transient] private List<Action>? listeners;
+
+    /// <summary>Adds a listener from code (run after the authored calls).</summary>
+    public void AddListener(Action listener) => (listeners ??= new()).Add(listener);
+
+    /// <summary>Removes a listener added from code.</summary>
+    public void RemoveListener(Action listener) => listeners?.Remove(listener);
+
+    /// <summary>Removes every listener added from code (authored calls stay).</summary>
+    public void RemoveAllListeners() => listeners?.Clear();
+
+    /// <summary>Runs every call and listener.</summary>
+    public void Invoke()
+    {
+        WiredEventRunner.RunCalls(Calls, null, null);
+        if (listeners == null) return;
+        foreach (var l in listeners.ToArray()) WiredEventRunner.Guard(l);
+    }
+
+    /// <summary>Checks every authored call; returns the problems found.</summary>
+    public IEnumerable<string> Validate() => WiredEventRunner.ValidateCalls(Calls, null);
+}
+
+/// <summary>A designer-wired callback list that passes a value of type T.</summary>
+public class WiredEvent<T>
+{
+    /// <summary>The authored calls.</summary>
+    public List<WiredCall> Calls = new();
+
+    [Transient] private List<Action<T>>? listeners;
+
+    /// <summary>Adds a listener from code (run after the authored calls).</summary>
+    public void AddListener(Action<T> listener) => (listeners ??= new()).Add(listener);
+
+    /// <summary>Removes a listener added from code.</summary>
+    public void RemoveListener(Action<T> listener) => listeners?.Remove(listener);
+
+    /// <summary>Removes every listener added from code.</summary>
+    public void RemoveAllListeners() => listeners?.Clear();
+
+    /// <summary>Runs every call and listener with a value.</summary>
+    public void Invoke(T value)
+    {
+        WiredEventRunner.RunCalls(Calls, value, typeof(T));
+        if (listeners == null) return;
+        foreach (var l in listeners.ToArray())
+        {
+            try
+            {
+                l(value);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Wired event listener");
+            }
+        }
+    }
+
+    /// <summary>Checks every authored call; returns the problems found.</summary>
+    public IEnumerable<string> Validate() => WiredEventRunner.ValidateCalls(Calls, typeof(T));
+}
+
+/// <summary>Shared running and checking of authored calls.</summary>
+internal static class WiredEventRunner
+{
+    public static void RunCalls(List<WiredCall> calls, object? value, Type? valueType)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            try
+            {
+                calls[i].Invoke(value, valueType);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                Log.Exception(e.InnerException, $"Wired call '{calls[i].Operation}'");
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Wired call '{calls[i].Operation}'");
+            }
+        }
+    }
+
+    public static void Guard(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Wired event listener");
+        }
+    }
+
+    public static IEnumerable<string> ValidateCalls(List<WiredCall> calls, Type? valueType)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var problem = calls[i].Validate(valueType);
+            if (problem != null) yield return $"call {i} ('{calls[i].Operation}'): {problem}";
+        }
+    }
+}
