@@ -8,9 +8,3 @@ namespace Skyhook.Engine;
 public sealed class AuthoredAttribute : Attribute
 {
 }
-
-/// <summary>Marks a public field as runtime state: content cannot set it and instantiation does not copy it.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class TransientAttribute : Attribute
-{
-}

@@ -135,10 +135,3 @@ internal sealed class ObjectCloner
         return clone;
     }
 }
-
-/// <summary>Lets a component finish its copy after instantiation copied its authored fields.</summary>
-public interface ICloneCallback
-{
-    /// <summary>Called on the source with its fresh copy.</summary>
-    void OnCloned(Component copy);
-}

@@ -1,27 +1,5 @@
 namespace Skyhook.Engine;
 
-/// <summary>How a scene load treats the scenes already loaded.</summary>
-public enum LoadSceneMode
-{
-    /// <summary>Unload every loaded scene (objects kept across loads survive), then load.</summary>
-    Single,
-    /// <summary>Load beside the scenes already loaded.</summary>
-    Additive,
-}
-
-/// <summary>Fills a freshly made scene with its objects; the content library implements it.</summary>
-public interface ISceneSource
-{
-    /// <summary>The number of scenes in the build list.</summary>
-    int SceneCount { get; }
-
-    /// <summary>The name of the scene at a build index.</summary>
-    string SceneName(int buildIndex);
-
-    /// <summary>Builds the root objects of a scene, detached; they are placed and brought live by the manager.</summary>
-    IReadOnlyList<SceneObject> BuildScene(int buildIndex);
-}
-
 /// <summary>
 /// The loaded scenes. Scenes are loaded by build index; a load requested during a frame takes effect at the
 /// end of that frame, after destructions. Objects marked with <see cref="KeepAcrossLoads"/> live in a

@@ -1,11 +1,5 @@
 namespace Skyhook.Engine;
 
-/// <summary>Severity of a log entry.</summary>
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One line written to the engine log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
 /// <summary>
 /// The engine log. Game code writes the messages the design asks for verbatim; sinks decide where they go
 /// (the console in the window, a list in tests). Entries are also kept in a bounded in-memory history.

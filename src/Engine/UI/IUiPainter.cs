@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Skyhook.Engine.UI;
 
-/// <summary>Horizontal placement of text inside its rectangle.</summary>
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>
 /// What the canvas asks of whoever draws it. All coordinates are canvas units (the reference resolution,
 /// 1080x1920 in portrait, origin at the bottom left); the painter maps them into the window.

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Skyhook.Engine.UI;
 
-/// <summary>What happened to a pointer.</summary>
-public enum PointerAction { Down, Move, Up }
-
-/// <summary>One pointer event in canvas units (bottom-left origin), as the mouse, an input script or a test sends it.</summary>
-public readonly record struct PointerSample(PointerAction Action, int PointerId, Vector2 Position);
-
 /// <summary>
 /// The one path by which pointer events enter the game: the window's mouse, replayed input scripts and tests
 /// all push samples here; the UI event system takes them at the input phase of the next frame.

@@ -1,0 +1,4 @@
+namespace Skyhook.Engine;
+
+/// <summary>Severity of a log entry.</summary>
+public enum LogLevel { Info, Warning, Error }

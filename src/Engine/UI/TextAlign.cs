@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Skyhook.Engine.UI;
+
+/// <summary>Horizontal placement of text inside its rectangle.</summary>
+public enum TextAlign { Left, Center, Right }
