@@ -128,7 +128,7 @@ internal sealed class ObjectCloner
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsDefined(typeof(TransientAttribute))) continue;
                 f.SetValue(clone, CopyValue(f.GetValue(value), f.FieldType));
             }
         }

@@ -1,0 +1,324 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Skyhook.Engine.Content;
+
+/// <summary>
+/// Every asset, template and scene of the game, read from the JSON files under the content folder.
+/// <c>project.json</c> names the layers and the scene build list; <c>assets/</c> holds data, event and other
+/// assets (one per file, or a file with an "assets" list); templates and scenes are trees of scene objects.
+/// Everything is checked when read: a problem raises a <see cref="ContentException"/> that names the file,
+/// the JSON path and what was expected.
+/// </summary>
+public sealed class ContentLibrary : ISceneSource
+{
+    private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> templatesLoading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ambiguousTypes = new(StringComparer.Ordinal);
+    private readonly List<IContentConverter> converters = new();
+    private readonly List<string> scenePaths = new();
+
+    internal static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Opens a content folder and reads <c>project.json</c> and every asset. Types named in the files are
+    /// looked up by their simple name in the engine and the given assemblies.
+    /// </summary>
+    public ContentLibrary(string contentDirectory, params Assembly[] assemblies)
+    {
+        Root = Path.GetFullPath(contentDirectory);
+        if (!Directory.Exists(Root)) throw new ContentException(contentDirectory, "$", "the content folder does not exist");
+        RegisterTypes(typeof(ContentLibrary).Assembly);
+        foreach (var a in assemblies) RegisterTypes(a);
+        converters.Add(new BuiltInConverters());
+        ReadProject();
+        ReadAssets();
+    }
+
+    /// <summary>The content folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Every asset by name.</summary>
+    public IReadOnlyDictionary<string, Asset> Assets => assets;
+
+    /// <summary>Adds a converter for a kind of value; later converters are asked first.</summary>
+    public void AddConverter(IContentConverter converter) => converters.Insert(0, converter);
+
+    internal IReadOnlyList<IContentConverter> Converters => converters;
+
+    /// <summary>Looks for the folder named "content" beside the program or above the working folder.</summary>
+    public static string? FindContentDirectory()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "project.json"))) return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds an asset made in code (tests, tools); a name already taken is an error.</summary>
+    public void AddAsset(Asset asset)
+    {
+        if (assets.ContainsKey(asset.Name)) throw new ContentException(asset.SourceFile, "$.name", $"an asset named '{asset.Name}' exists already");
+        assets[asset.Name] = asset;
+    }
+
+    /// <summary>The asset of a name and type, or an error naming what is missing.</summary>
+    public T GetAsset<T>(string name) where T : Asset
+    {
+        if (!assets.TryGetValue(name, out var a)) throw new KeyNotFoundException($"No asset named '{name}'.");
+        return a as T ?? throw new InvalidCastException($"Asset '{name}' is a {a.GetType().Name}, not a {typeof(T).Name}.");
+    }
+
+    /// <summary>The asset of a name, if any.</summary>
+    public bool TryGetAsset(string name, out Asset asset) => assets.TryGetValue(name, out asset!);
+
+    /// <summary>Runs every asset's "when enabled" call; done once per run before any scene code reads them.</summary>
+    public void EnableAssets()
+    {
+        foreach (var a in assets.Values)
+        {
+            a.ResetEnabled();
+            a.Enable();
+        }
+    }
+
+    /// <summary>
+    /// The template stored at a path under the content folder ("templates/gem.json"), read on first use.
+    /// The returned object is the template itself: instantiate it, never change it.
+    /// </summary>
+    public SceneObject GetTemplate(string path)
+    {
+        path = Normalize(path);
+        if (templates.TryGetValue(path, out var t)) return t;
+        if (!templatesLoading.Add(path)) throw new ContentException(path, "$", "the template includes itself (directly or through another template)");
+        try
+        {
+            using var doc = Open(path);
+            var builder = new TreeBuilder(this, path);
+            t = builder.BuildTemplate(doc.RootElement);
+            templates[path] = t;
+            return t;
+        }
+        finally
+        {
+            templatesLoading.Remove(path);
+        }
+    }
+
+    /// <summary>Reads every template under a folder (to check content up front).</summary>
+    public IReadOnlyList<string> LoadAllTemplates(string folder = "templates")
+    {
+        var list = new List<string>();
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return list;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
+            GetTemplate(rel);
+            list.Add(rel);
+        }
+        return list;
+    }
+
+    /// <summary>Builds a detached object tree from inline JSON text (tests and tools).</summary>
+    public SceneObject BuildFromJson(string json, string name = "inline")
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(name, $"line {e.LineNumber + 1}", $"not valid JSON: {e.Message}");
+        }
+        using (doc)
+            return new TreeBuilder(this, name).BuildTemplate(doc.RootElement);
+    }
+
+    /// <summary>Reads an asset from inline JSON text and adds it (tests and tools).</summary>
+    public Asset AddAssetFromJson(string json, string name = "inline")
+    {
+        using var doc = JsonDocument.Parse(json, JsonOptions);
+        var asset = ReadAsset(doc.RootElement, name, "$");
+        AddAsset(asset);
+        return asset;
+    }
+
+    /// <inheritdoc/>
+    public int SceneCount => scenePaths.Count;
+
+    /// <inheritdoc/>
+    public string SceneName(int buildIndex) => Path.GetFileNameWithoutExtension(scenePaths[buildIndex]);
+
+    /// <summary>The file of the scene at a build index.</summary>
+    public string ScenePath(int buildIndex) => scenePaths[buildIndex];
+
+    /// <inheritdoc/>
+    public IReadOnlyList<SceneObject> BuildScene(int buildIndex)
+    {
+        var path = scenePaths[buildIndex];
+        using var doc = Open(path);
+        return new TreeBuilder(this, path).BuildScene(doc.RootElement);
+    }
+
+    internal Type ResolveType(string name, Type expectedBase, string file, string jsonPath)
+    {
+        if (ambiguousTypes.Contains(name))
+            throw new ContentException(file, jsonPath, $"the type name '{name}' is ambiguous; more than one type has it");
+        if (!types.TryGetValue(name, out var t))
+            throw new ContentException(file, jsonPath, $"unknown type '{name}' (expected a {expectedBase.Name})");
+        if (!expectedBase.IsAssignableFrom(t) || t.IsAbstract)
+            throw new ContentException(file, jsonPath, $"'{name}' is not a concrete {expectedBase.Name}");
+        return t;
+    }
+
+    internal static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
+
+    internal JsonDocument Open(string relativePath)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        // content paths come from content files: keep them inside the content folder
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ContentException(relativePath, "$", "the path leaves the content folder");
+        if (!File.Exists(full)) throw new ContentException(relativePath, "$", "the file does not exist");
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllText(full), JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(relativePath, $"line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}", $"not valid JSON: {FirstSentence(e.Message)}");
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int i = message.IndexOf(" LineNumber", StringComparison.Ordinal);
+        return i > 0 ? message[..i].TrimEnd('.', ' ') : message;
+    }
+
+    private void RegisterTypes(Assembly assembly)
+    {
+        Type[] all;
+        try
+        {
+            all = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            all = e.Types.Where(t => t != null).ToArray()!;
+        }
+        foreach (var t in all)
+        {
+            if (t.IsGenericTypeDefinition || t.IsNested && !t.IsNestedPublic) continue;
+            if (!typeof(Component).IsAssignableFrom(t) && !typeof(Asset).IsAssignableFrom(t) && !t.IsDefined(typeof(ContentTypeAttribute), false)) continue;
+            if (types.TryGetValue(t.Name, out var existing) && existing != t) ambiguousTypes.Add(t.Name);
+            else types[t.Name] = t;
+        }
+    }
+
+    private void ReadProject()
+    {
+        const string file = "project.json";
+        using var doc = Open(file);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object");
+        if (root.TryGetProperty("layers", out var layers))
+        {
+            if (layers.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$.layers", "expected an object of index to name");
+            foreach (var p in layers.EnumerateObject())
+            {
+                if (!int.TryParse(p.Name, out int index) || index < 0 || index > 31)
+                    throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer index from 0 to 31");
+                if (p.Value.ValueKind != JsonValueKind.String) throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer name");
+                Layers.Define(index, p.Value.GetString()!);
+            }
+        }
+        if (root.TryGetProperty("scenes", out var scenes))
+        {
+            if (scenes.ValueKind != JsonValueKind.Array) throw new ContentException(file, "$.scenes", "expected an array of scene files");
+            int i = 0;
+            foreach (var s in scenes.EnumerateArray())
+            {
+                if (s.ValueKind != JsonValueKind.String) throw new ContentException(file, $"$.scenes[{i}]", "expected a scene file path");
+                var p = Normalize(s.GetString()!);
+                if (!File.Exists(Path.Combine(Root, p))) throw new ContentException(file, $"$.scenes[{i}]", $"the scene file '{p}' does not exist");
+                scenePaths.Add(p);
+                i++;
+            }
+        }
+    }
+
+    private void ReadAssets()
+    {
+        var dir = Path.Combine(Root, "assets");
+        if (!Directory.Exists(dir)) return;
+        var pending = new List<(Asset asset, JsonElement json, string file, string path)>();
+        var docs = new List<JsonDocument>();
+        try
+        {
+            // two passes: every asset exists before any asset field that names another asset is read
+            foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
+                var doc = Open(rel);
+                docs.Add(doc);
+                var root = doc.RootElement;
+                if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("assets", out var list))
+                {
+                    if (list.ValueKind != JsonValueKind.Array) throw new ContentException(rel, "$.assets", "expected an array of assets");
+                    int i = 0;
+                    foreach (var a in list.EnumerateArray()) pending.Add(MakeAsset(a, rel, $"$.assets[{i++}]"));
+                }
+                else pending.Add(MakeAsset(root, rel, "$"));
+            }
+            foreach (var (asset, json, file, path) in pending) new TreeBuilder(this, file).BindAssetFields(asset, json, path);
+        }
+        finally
+        {
+            foreach (var d in docs) d.Dispose();
+        }
+
+        (Asset, JsonElement, string, string) MakeAsset(JsonElement json, string file, string path)
+        {
+            var asset = CreateAsset(json, file, path);
+            if (assets.ContainsKey(asset.Name))
+                throw new ContentException(file, path + ".name", $"an asset named '{asset.Name}' exists already (in {assets[asset.Name].SourceFile})");
+            assets[asset.Name] = asset;
+            return (asset, json, file, path);
+        }
+    }
+
+    private Asset ReadAsset(JsonElement json, string file, string path)
+    {
+        var asset = CreateAsset(json, file, path);
+        new TreeBuilder(this, file).BindAssetFields(asset, json, path);
+        return asset;
+    }
+
+    private Asset CreateAsset(JsonElement json, string file, string path)
+    {
+        if (json.ValueKind != JsonValueKind.Object) throw new ContentException(file, path, "expected an asset object");
+        if (!json.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+            throw new ContentException(file, path + ".type", "expected the asset's type name");
+        if (!json.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(nameEl.GetString()))
+            throw new ContentException(file, path + ".name", "expected the asset's name");
+        var type = ResolveType(typeEl.GetString()!, typeof(Asset), file, path + ".type");
+        var asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
+        asset.Name = nameEl.GetString()!;
+        asset.SourceFile = file;
+        return asset;
+    }
+}
