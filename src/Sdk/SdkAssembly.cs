@@ -1,4 +1,4 @@
-namespace NorvaneGames.Internal.Sdk;
+namespace TamsicSdk;
 
 /// <summary>Marker for the publisher SDK stand-in's assembly.</summary>
 public static class SdkAssembly
