@@ -24,8 +24,20 @@ public class WiredEvent
     public void Invoke()
     {
         WiredEventRunner.RunCalls(Calls, null, null);
-        if (listeners == null) return;
-        foreach (var l in listeners.ToArray()) WiredEventRunner.Guard(l);
+        if (listeners == null || listeners.Count == 0) return;
+        // a snapshot from the shared pool: listeners may add or remove listeners while being called
+        int n = listeners.Count;
+        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        listeners.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++) WiredEventRunner.Guard(snapshot[i]);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
+        }
     }
 
     /// <summary>Checks every authored call; returns the problems found.</summary>
@@ -53,17 +65,28 @@ public class WiredEvent<T>
     public void Invoke(T value)
     {
         WiredEventRunner.RunCalls(Calls, value, typeof(T));
-        if (listeners == null) return;
-        foreach (var l in listeners.ToArray())
+        if (listeners == null || listeners.Count == 0) return;
+        int n = listeners.Count;
+        var snapshot = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);
+        listeners.CopyTo(snapshot);
+        try
         {
-            try
+            for (int i = 0; i < n; i++)
             {
-                l(value);
+                try
+                {
+                    snapshot[i](value);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Wired event listener");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Wired event listener");
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Action<T>>.Shared.Return(snapshot);
         }
     }
 
