@@ -32,7 +32,7 @@ internal static class GameBootstrap
 
         var grass = new Material("Grass", new Color(0.36f, 0.62f, 0.30f));
         var track = new Material("Track", new Color(0.62f, 0.60f, 0.58f));
-        Shape(runtime, "Ground", PrimitiveMesh.Plane, new Vector3(0f, -0.02f, 60f), new Vector3(8f, 1f, 16f), grass);
+        Shape(runtime, "Ground", PrimitiveMesh.Plane, new Vector3(0f, -0.02f, 60f), new Vector3(40f, 1f, 24f), grass);
         Shape(runtime, "Track", PrimitiveMesh.Box, new Vector3(0f, -0.5f, 60f), new Vector3(6f, 1f, 140f), track);
 
         // a warm shape on the right and a cool one on the left, so a mirrored view shows at a glance

@@ -6,16 +6,19 @@ namespace Skyhook.Desktop;
 
 /// <summary>
 /// The screen and pointer input the host feeds, kept in one place until the UI system owns them: then
-/// <see cref="Screen"/> and <see cref="Input"/> become that system's, and this stops starting the input frame.
+/// <see cref="Screen"/> and <see cref="Input"/> return <c>UiSystem.Of(runtime)</c>'s, and the
+/// <c>BeginFrame</c> call below goes, since that system starts the input frame itself.
 /// Also remembers where the first pointer is, so the test overlay can show that input arrives.
 /// </summary>
 internal sealed class HostUi : IRuntimeSystem
 {
-    private HostUi()
-    {
-    }
+    private readonly Runtime runtime;
 
-    public static HostUi Attach(Runtime runtime) => runtime.GetSystem<HostUi>() ?? runtime.AddSystem(new HostUi());
+    private HostUi(Runtime runtime) => this.runtime = runtime;
+
+    public static HostUi Attach(Runtime runtime) => runtime.GetSystem<HostUi>() ?? runtime.AddSystem(new HostUi(runtime));
+
+    public Runtime Runtime => runtime;
 
     public Screen Screen { get; } = new();
 

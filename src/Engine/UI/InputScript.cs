@@ -79,7 +79,10 @@ public sealed class InputScript
         }
         catch (JsonException e)
         {
-            problem = "not valid JSON (" + e.Message + ")";
+            // the parser's own position refers to the line alone, which the line number already covers
+            string detail = e.Message;
+            int at = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            problem = "not valid JSON (" + (at > 0 ? detail[..at].TrimEnd('.', ' ') : detail) + ")";
             return false;
         }
         using (doc)
