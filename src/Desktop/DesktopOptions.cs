@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace Skyhook.Desktop;
+
+/// <summary>The command line of the desktop host, checked before anything starts.</summary>
+internal sealed class DesktopOptions
+{
+    public const string Usage =
+        "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
+        "               [--input FILE] [--width W] [--height H]\n" +
+        "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
+        "  --seed N           seed of the game's random source (default 0)\n" +
+        "  --data-dir DIR     where saves live (default $XDG_DATA_HOME/skyhook or ~/.local/share/skyhook)\n" +
+        "  --input FILE       replay pointer events from a JSON-lines script\n" +
+        "  --width W          window width in pixels (default 540)\n" +
+        "  --height H         window height in pixels (default 960)";
+
+    public bool Headless { get; private set; }
+
+    public long? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int Seed { get; private set; }
+
+    public string DataDirectory { get; private set; } = DefaultDataDirectory();
+
+    public string? InputScriptPath { get; private set; }
+
+    public int Width { get; private set; } = 540;
+
+    public int Height { get; private set; } = 960;
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; on failure returns none and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(string[] args, out string error)
+    {
+        var o = new DesktopOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    if (inline != null) return Fail(out error, "--headless takes no value");
+                    o.Headless = true;
+                    break;
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, inline, arg, out var frames, out error)) return null;
+                    if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
+                        return Fail(out error, $"--frames needs a whole number of at least 1, got '{frames}'");
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inline, arg, out var shot, out error)) return null;
+                    if (shot.Length == 0) return Fail(out error, "--screenshot needs a file name");
+                    o.ScreenshotPath = Path.GetFullPath(shot);
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inline, arg, out var seed, out error)) return null;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                        return Fail(out error, $"--seed needs a whole number, got '{seed}'");
+                    o.Seed = s;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inline, arg, out var dir, out error)) return null;
+                    if (dir.Length == 0) return Fail(out error, "--data-dir needs a folder");
+                    o.DataDirectory = Path.GetFullPath(dir);
+                    break;
+                case "--input":
+                    if (!TakeValue(args, ref i, inline, arg, out var input, out error)) return null;
+                    if (!File.Exists(input)) return Fail(out error, $"--input file '{input}' does not exist");
+                    o.InputScriptPath = Path.GetFullPath(input);
+                    break;
+                case "--width":
+                case "--height":
+                    if (!TakeValue(args, ref i, inline, arg, out var size, out error)) return null;
+                    if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
+                        return Fail(out error, $"{arg} needs a whole number of pixels from 64 to 16384, got '{size}'");
+                    if (arg == "--width") o.Width = px;
+                    else o.Height = px;
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{args[i]}'");
+            }
+        }
+        return o;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, string? inline, string name, out string value, out string error)
+    {
+        error = "";
+        if (inline != null)
+        {
+            value = inline;
+            return true;
+        }
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static DesktopOptions? Fail(out string error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    private static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skyhook");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "skyhook");
+    }
+}

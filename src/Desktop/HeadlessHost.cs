@@ -1,0 +1,29 @@
+using Skyhook.Engine;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
+
+namespace Skyhook.Desktop;
+
+/// <summary>
+/// Runs the game with no window and no Raylib call at all: the same loop as the window, each frame exactly
+/// 1/60 s of real time, as fast as the machine allows.
+/// </summary>
+internal static class HeadlessHost
+{
+    public const float FrameLength = 1f / 60f;
+
+    public static int Run(DesktopOptions options, Runtime runtime, HostUi ui, InputScript? script, Func<bool> stopRequested)
+    {
+        IRenderer renderer = NullRenderer.Instance;
+        long limit = options.Frames ?? long.MaxValue;
+        long frame = 0;
+        for (; frame < limit && !stopRequested(); frame++)
+        {
+            script?.PushDue(frame, ui.Input);
+            runtime.Step(FrameLength);
+            renderer.Render(runtime);
+        }
+        Console.WriteLine($"Headless run finished after {frame} frames ({runtime.Time.GameTime:F2} s of game time).");
+        return 0;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyhook.Engine;
+using Skyhook.Engine.UI;
+
+namespace Skyhook.Desktop;
+
+/// <summary>
+/// The desktop window: a portrait, resizable Raylib window that steps the runtime with measured frame times,
+/// turns the left mouse button into pointer 0, draws the scene and then the canvas, and maps focus and
+/// minimising to the runtime's focus and pause.
+/// </summary>
+internal static class WindowHost
+{
+    public static int Run(DesktopOptions options, Runtime runtime, HostUi ui, InputScript? script, Func<bool> stopRequested)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Skyhook");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be created (no OpenGL 3.3 context?). Run with --headless to play without one.");
+            return 1;
+        }
+        int exitCode = 0;
+        try
+        {
+            Raylib.SetTargetFPS(60);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
+            using var renderer = new RaylibRenderer();
+            using var painter = new RaylibUiPainter(ui.Screen);
+            exitCode = Loop(options, runtime, ui, script, renderer, painter, stopRequested);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(DesktopOptions options, Runtime runtime, HostUi ui, InputScript? script,
+        RaylibRenderer renderer, RaylibUiPainter painter, Func<bool> stopRequested)
+    {
+        var timer = new FrameTimer();
+        long limit = options.Frames ?? long.MaxValue;
+        bool focused = true;
+        bool minimized = false;
+        bool mouseWasDown = false;
+        var lastMouse = new Vector2(float.NaN);
+        int exitCode = 0;
+
+        for (long frame = 0; frame < limit; frame++)
+        {
+            // a close request still gets this one frame drawn, so a screenshot shows how the run ended
+            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested();
+            float dt = timer.Lap();
+
+            var dpi = Raylib.GetWindowScaleDPI();
+            ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f * dpi.X);
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                runtime.SetFocus(focused);
+            }
+            bool nowMinimized = Raylib.IsWindowMinimized();
+            if (nowMinimized != minimized)
+            {
+                minimized = nowMinimized;
+                runtime.SetPaused(minimized);
+            }
+
+            var mouse = Raylib.GetMousePosition();
+            bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var canvas = ui.Screen.WindowToCanvas(mouse);
+            if (mouseDown && !mouseWasDown) ui.Input.Down(canvas);
+            else if (mouseDown && mouse != lastMouse) ui.Input.Move(canvas);
+            else if (!mouseDown && mouseWasDown) ui.Input.Up(canvas);
+            mouseWasDown = mouseDown;
+            lastMouse = mouse;
+
+            script?.PushDue(frame, ui.Input);
+            runtime.Step(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            TestOverlay.Paint(painter, ui, runtime);
+            if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return exitCode;
+    }
+
+    /// <summary>Saves the frame drawn so far; it must run before the buffers swap.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Screenshot could not be saved to '{path}': {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Console.WriteLine($"Screenshot saved to {path}");
+        else Console.Error.WriteLine($"Screenshot could not be saved to '{path}'.");
+        return ok;
+    }
+}

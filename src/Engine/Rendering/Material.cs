@@ -1,0 +1,74 @@
+using Skyhook.Engine.Tweening;
+
+namespace Skyhook.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a main colour plus named colour and float properties that looks and effects read
+/// and write by name. Materials are shared by every renderer that references them; a renderer makes its own
+/// copy only when code asks for <see cref="MeshRenderer.Material"/>.
+/// </summary>
+public sealed class Material : Asset, IColorTarget
+{
+    /// <summary>The name under which the main colour is also reachable through <see cref="GetColor"/>.</summary>
+    public const string MainColorProperty = "_Color";
+
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private Color color = Color.White;
+
+    /// <summary>Creates a white material.</summary>
+    public Material()
+    {
+    }
+
+    /// <summary>Creates a material with a name and a main colour.</summary>
+    public Material(string name, Color color)
+    {
+        Name = name;
+        this.color = color;
+    }
+
+    /// <summary>The main colour (what the lit shader multiplies with the light).</summary>
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>True when the material has a colour or float property of that name (the main colour counts).</summary>
+    public bool HasProperty(string name) => name == MainColorProperty || colors.ContainsKey(name) || floats.ContainsKey(name);
+
+    /// <summary>A named colour; the main colour for <see cref="MainColorProperty"/>; transparent black when unset.</summary>
+    public Color GetColor(string name)
+    {
+        if (name == MainColorProperty) return color;
+        return colors.TryGetValue(name, out var c) ? c : default;
+    }
+
+    /// <summary>Sets a named colour; <see cref="MainColorProperty"/> sets the main colour.</summary>
+    public void SetColor(string name, Color value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == MainColorProperty) color = value;
+        else colors[name] = value;
+    }
+
+    /// <summary>A named float; 0 when unset.</summary>
+    public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
+
+    /// <summary>Sets a named float.</summary>
+    public void SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        floats[name] = value;
+    }
+
+    /// <summary>A copy with every property, named "name (Instance)", that can change without touching this one.</summary>
+    public Material Clone()
+    {
+        var copy = new Material(Name + " (Instance)", color) { SourceFile = SourceFile };
+        foreach (var kv in colors) copy.colors[kv.Key] = kv.Value;
+        foreach (var kv in floats) copy.floats[kv.Key] = kv.Value;
+        return copy;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Skyhook.Engine.UI;
+
+/// <summary>
+/// A recorded or hand-written run of pointer events, replayed through <see cref="PointerInput"/> exactly as
+/// the mouse would be. The text is JSON lines, one event a line:
+/// <c>{"frame": 60, "kind": "down", "x": 540, "y": 1400, "pointer": 0}</c>, where kind is down, move or up,
+/// x and y are canvas units and pointer is optional (0). Blank lines and lines starting with '#' are ignored;
+/// a malformed line is logged with its line number and skipped, so one typo does not spoil a whole run.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly ScriptedPointerEvent[] events;
+    private int cursor;
+
+    private InputScript(ScriptedPointerEvent[] events) => this.events = events;
+
+    /// <summary>The events in frame order (lines of the same frame keep their order).</summary>
+    public IReadOnlyList<ScriptedPointerEvent> Events => events;
+
+    /// <summary>Number of lines that were reported and skipped.</summary>
+    public int RejectedLines { get; private init; }
+
+    /// <summary>Parses script text; <paramref name="source"/> names it in messages.</summary>
+    public static InputScript Parse(string text, string source = "input script")
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var list = new List<ScriptedPointerEvent>();
+        int rejected = 0;
+        int lineNumber = 0;
+        using var reader = new StringReader(text);
+        for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
+        {
+            lineNumber++;
+            var trimmed = line.Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#') continue;
+            if (TryParseLine(trimmed, out var e, out var problem)) list.Add(e);
+            else
+            {
+                rejected++;
+                Log.Warning($"{source} line {lineNumber.ToString(CultureInfo.InvariantCulture)}: {problem}; line skipped.");
+            }
+        }
+        // a stable sort: hand-edited scripts may list frames out of order, but one frame's events keep theirs
+        var ordered = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        return new InputScript(ordered) { RejectedLines = rejected };
+    }
+
+    /// <summary>Reads and parses a script file; throws <see cref="IOException"/> when it cannot be read.</summary>
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), "input script");
+
+    /// <summary>
+    /// Pushes every event due at the start of <paramref name="frame"/> (and any earlier one not yet pushed)
+    /// into the pointer input. Call once per frame, before the frame is stepped.
+    /// </summary>
+    public void PushDue(long frame, PointerInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        while (cursor < events.Length && events[cursor].Frame <= frame)
+        {
+            input.Push(events[cursor].Sample);
+            cursor++;
+        }
+    }
+
+    /// <summary>True once every event has been pushed.</summary>
+    public bool IsFinished => cursor >= events.Length;
+
+    private static bool TryParseLine(string line, out ScriptedPointerEvent result, out string problem)
+    {
+        result = default;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(line);
+        }
+        catch (JsonException e)
+        {
+            // the parser's own position refers to the line alone, which the line number already covers
+            string detail = e.Message;
+            int at = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            problem = "not valid JSON (" + (at > 0 ? detail[..at].TrimEnd('.', ' ') : detail) + ")";
+            return false;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "expected a JSON object";
+                return false;
+            }
+            if (!TryGetInteger(root, "frame", required: true, out long frame, out problem)) return false;
+            if (frame < 0)
+            {
+                problem = "\"frame\" must be 0 or more, got " + frame.ToString(CultureInfo.InvariantCulture);
+                return false;
+            }
+            if (!TryGetInteger(root, "pointer", required: false, out long pointer, out problem)) return false;
+            if (pointer < 0 || pointer > int.MaxValue)
+            {
+                problem = "\"pointer\" must be 0 or more, got " + pointer.ToString(CultureInfo.InvariantCulture);
+                return false;
+            }
+            if (!root.TryGetProperty("kind", out var kindElement) || kindElement.ValueKind != JsonValueKind.String)
+            {
+                problem = "\"kind\" is missing or not a string (expected \"down\", \"move\" or \"up\")";
+                return false;
+            }
+            PointerAction action;
+            switch (kindElement.GetString())
+            {
+                case "down": action = PointerAction.Down; break;
+                case "move": action = PointerAction.Move; break;
+                case "up": action = PointerAction.Up; break;
+                default:
+                    problem = "unknown kind \"" + kindElement.GetString() + "\" (expected \"down\", \"move\" or \"up\")";
+                    return false;
+            }
+            if (!TryGetNumber(root, "x", out float x, out problem) || !TryGetNumber(root, "y", out float y, out problem)) return false;
+            result = new ScriptedPointerEvent(frame, new PointerSample(action, (int)pointer, new Vector2(x, y)));
+            problem = "";
+            return true;
+        }
+    }
+
+    private static bool TryGetInteger(JsonElement root, string name, bool required, out long value, out string problem)
+    {
+        value = 0;
+        problem = "";
+        if (!root.TryGetProperty(name, out var e))
+        {
+            if (!required) return true;
+            problem = "\"" + name + "\" is missing";
+            return false;
+        }
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out value))
+        {
+            problem = "\"" + name + "\" must be a whole number, got " + e.GetRawText();
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryGetNumber(JsonElement root, string name, out float value, out string problem)
+    {
+        value = 0f;
+        problem = "";
+        if (!root.TryGetProperty(name, out var e))
+        {
+            problem = "\"" + name + "\" is missing";
+            return false;
+        }
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
+        {
+            problem = "\"" + name + "\" must be a number, got " + e.GetRawText();
+            return false;
+        }
+        value = (float)d;
+        return true;
+    }
+}
