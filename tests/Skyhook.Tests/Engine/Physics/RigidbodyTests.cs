@@ -70,7 +70,7 @@ public sealed class RigidbodyTests
         body.UseGravity = false;
         body.Mass = 2f;
         body.AngularDrag = 0f;
-        game.Step(); // bring it live (one frame holds no step yet at 60 Hz... or one)
+        game.Step(); // bring it live, then drive the steps by hand
         var physics = PhysicsSystem.Of(game.Runtime);
         body.Velocity = Vector3.Zero;
 
