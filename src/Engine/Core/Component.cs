@@ -81,6 +81,26 @@ public abstract class Component
     /// <summary>Called at the end of the frame in which the component or its object was destroyed.</summary>
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>Called after the physics step in which a solid collider of this object (or of a collider attached
+    /// to this object's rigidbody) first touched another. The contact object is reused: copy what you keep.</summary>
+    protected internal virtual void OnContactBegin(Physics.Contact contact) { }
+
+    /// <summary>Called after each further physics step in which the two colliders still touch.</summary>
+    protected internal virtual void OnContactStay(Physics.Contact contact) { }
+
+    /// <summary>Called after the physics step in which the two colliders stopped touching (or one left the world).</summary>
+    protected internal virtual void OnContactEnd(Physics.Contact contact) { }
+
+    /// <summary>Called after the physics step in which a trigger volume and another collider began to overlap;
+    /// <paramref name="other"/> is the collider on the far side of the pair.</summary>
+    protected internal virtual void OnTriggerBegin(Physics.Collider other) { }
+
+    /// <summary>Called after each further physics step in which the overlap lasts.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    /// <summary>Called after the physics step in which the overlap ended (or one side left the world).</summary>
+    protected internal virtual void OnTriggerEnd(Physics.Collider other) { }
+
     /// <summary>Called when the application is paused (true) or resumed (false).</summary>
     protected internal virtual void OnAppPause(bool paused) { }
 

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Skyhook.Engine.Physics;
+
+/// <summary>
+/// Base of the collision shapes. A collider joins the physics world while it is enabled: attached to the
+/// nearest enabled <see cref="Rigidbody"/> on its object or above it (several colliders then form one
+/// compound body), or as a static body of its own when there is none. The transform's scale applies to the
+/// shape's sizes. A trigger volume is left out of the solver and reports overlaps instead of contacts.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+    private PhysicMaterial? material;
+    private Vector3 center;
+
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal Jitter2.Dynamics.RigidBody? Body;
+    internal bool OwnsBody;
+    internal int PhysicsId;
+    internal int Stamp = int.MinValue;
+    internal Vector3 BakedScale;
+    internal bool Registered;
+
+    /// <summary>True for a trigger volume: no collision response, overlap reports instead.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; Rebuild(); } }
+    }
+
+    /// <summary>The surface material; <see cref="PhysicMaterial.Default"/> when none is set.</summary>
+    public PhysicMaterial? Material
+    {
+        get => material;
+        set => material = value;
+    }
+
+    /// <summary>The material in effect.</summary>
+    public PhysicMaterial SharedMaterial => material ?? PhysicMaterial.Default;
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center != value) { center = value; Rebuild(); } }
+    }
+
+    /// <summary>The rigidbody carrying this collider, or none for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>True while the collider's shapes are in the physics world.</summary>
+    public bool IsInWorld => Body != null;
+
+    /// <summary>Builds the solver shapes in the given frame.</summary>
+    internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);
+
+    /// <summary>False when this kind of collider cannot ride on the given rigidbody (logged by the system).</summary>
+    internal virtual bool CanAttachTo(Rigidbody? body) => true;
+
+    /// <summary>Rebuilds the shapes after a change of size, centre or kind.</summary>
+    protected void Rebuild()
+    {
+        if (Registered) PhysicsSystem.Of(Runtime).RebuildCollider(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled() => PhysicsSystem.Of(Runtime).AddCollider(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisabled()
+    {
+        if (Registered) PhysicsSystem.Of(Runtime).RemoveCollider(this);
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

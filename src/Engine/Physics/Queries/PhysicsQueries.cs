@@ -1,0 +1,158 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Skyhook.Engine.Physics;
+
+/// <summary>
+/// Ray, sphere-cast and overlap queries against one physics world. The filter delegates are made once and
+/// read the query's settings from fields, so that a query allocates nothing (queries run on the main thread
+/// only, one at a time).
+/// </summary>
+internal sealed class PhysicsQueries
+{
+    private readonly PhysicsSystem system;
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayCollect;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly List<IDynamicTreeProxy> proxies = new();
+    private readonly SphereShape probe = new(1f);
+    private int mask;
+    private bool hitTriggers;
+    private List<RaycastHit>? collecting;
+    private Vector3 rayOrigin;
+    private Vector3 rayDirection;
+
+    public PhysicsQueries(PhysicsSystem system)
+    {
+        this.system = system;
+        rayPre = Accept;
+        sweepPre = Accept;
+        rayCollect = Collect;
+    }
+
+    private bool Accept(IDynamicTreeProxy proxy)
+    {
+        var c = system.ColliderOf(proxy);
+        if (c == null) return false;
+        if (c.IsTrigger && !hitTriggers) return false;
+        return Layers.Contains(mask, c.SceneObject.Layer);
+    }
+
+    private bool Collect(DynamicTree.RayCastResult result)
+    {
+        var c = system.ColliderOf(result.Entity);
+        if (c != null)
+        {
+            collecting!.Add(new RaycastHit
+            {
+                Collider = c,
+                Distance = result.Lambda,
+                Point = rayOrigin + rayDirection * result.Lambda,
+                Normal = SafeNormal(result.Normal.ToV()),
+            });
+        }
+        return false; // keep looking: every hit is wanted
+    }
+
+    private void Setup(int layerMask, QueryTriggers triggers)
+    {
+        mask = layerMask;
+        hitTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && system.QueriesHitTriggers);
+    }
+
+    private static bool Prepare(ref Vector3 direction, ref float maxDistance)
+    {
+        if (!JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f) return false;
+        direction = Vector3.Normalize(direction);
+        if (float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        if (float.IsPositiveInfinity(maxDistance)) maxDistance = float.MaxValue;
+        return true;
+    }
+
+    private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        hit = default;
+        if (system.IsShutDown || !JitterMath.IsFinite(origin) || !Prepare(ref direction, ref maxDistance)) return false;
+        Setup(layerMask, triggers);
+        if (!system.World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, null, out var proxy, out var normal, out var lambda))
+            return false;
+        var c = system.ColliderOf(proxy);
+        if (c == null) return false;
+        hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + direction * lambda, Normal = SafeNormal(normal.ToV()) };
+        return true;
+    }
+
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        results.Clear();
+        if (system.IsShutDown || !JitterMath.IsFinite(origin) || !Prepare(ref direction, ref maxDistance)) return 0;
+        Setup(layerMask, triggers);
+        collecting = results;
+        rayOrigin = origin;
+        rayDirection = direction;
+        system.World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayCollect, out _, out _, out _);
+        collecting = null;
+        // nearest first; insertion sort keeps this allocation-free for the handful of hits a ray meets
+        for (int i = 1; i < results.Count; i++)
+        {
+            var h = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].Distance > h.Distance) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = h;
+        }
+        return results.Count;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        hit = default;
+        if (!(radius > 0f) || !float.IsFinite(radius))
+        {
+            Log.Error($"SphereCast: radius {radius} must be a positive number.");
+            return false;
+        }
+        if (system.IsShutDown || !JitterMath.IsFinite(origin) || !Prepare(ref direction, ref maxDistance)) return false;
+        Setup(layerMask, triggers);
+        var pos = origin.ToJ();
+        var dir = direction.ToJ();
+        if (!system.World.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda))
+            return false;
+        var c = system.ColliderOf(proxy);
+        if (c == null) return false;
+        // the sweep's normal points from the sphere into the hit surface
+        hit = new RaycastHit { Collider = c, Distance = lambda, Point = pointB.ToV(), Normal = SafeNormal(-normal.ToV()) };
+        return true;
+    }
+
+    public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask, QueryTriggers triggers)
+    {
+        results.Clear();
+        if (system.IsShutDown || !JitterMath.IsFinite(position) || !(radius > 0f) || !float.IsFinite(radius)) return 0;
+        Setup(layerMask, triggers);
+        var box = new JBoundingBox(new JVector(position.X - radius, position.Y - radius, position.Z - radius),
+            new JVector(position.X + radius, position.Y + radius, position.Z + radius));
+        proxies.Clear();
+        system.World.DynamicTree.Query(proxies, in box);
+        probe.Radius = radius;
+        var probeShape = probe;
+        var probeOri = JQuaternion.Identity;
+        var probePos = position.ToJ();
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            if (proxies[i] is not RigidBodyShape shape || !Accept(shape)) continue;
+            var c = system.ColliderOf(shape)!;
+            if (results.Contains(c)) continue;
+            var body = shape.RigidBody;
+            if (body == null) continue;
+            var ori = body.Orientation;
+            var pos = body.Position;
+            if (NarrowPhase.Overlap(in probeShape, in shape, in probeOri, in ori, in probePos, in pos)) results.Add(c);
+        }
+        proxies.Clear();
+        return results.Count;
+    }
+}

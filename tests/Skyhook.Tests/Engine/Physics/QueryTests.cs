@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Physics;
+
+namespace Skyhook.Tests.PhysicsLayer;
+
+public sealed class QueryTests
+{
+    /// <summary>Three things stacked under a downward ray: a trigger at y 6, a box on layer 8 at y 3, the ground at 0.</summary>
+    private static void Stack(TestGame game)
+    {
+        PhysicsScene.Ground(game);
+        var box = game.Create("Crate");
+        box.Transform.Position = new Vector3(0f, 3f, 0f);
+        box.Layer = 8;
+        box.AddComponent<BoxCollider>();
+        var zone = game.Create("Zone");
+        zone.Transform.Position = new Vector3(0f, 6f, 0f);
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+    }
+
+    [Theory]
+    [InlineData(Physics.DefaultRaycastLayers, QueryTriggers.Collide, "Zone", 3.5f)]
+    [InlineData(Physics.DefaultRaycastLayers, QueryTriggers.Ignore, "Crate", 6.5f)]
+    [InlineData(~(1 << 8), QueryTriggers.Ignore, "Ground", 10f)]
+    [InlineData(1 << 8, QueryTriggers.Collide, "Crate", 6.5f)]
+    public void Raycast_honours_the_mask_and_the_trigger_switch(int mask, QueryTriggers triggers, string expected, float distance)
+    {
+        using var game = new TestGame();
+        Stack(game);
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, 100f, mask, triggers));
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(10f - distance, hit.Point.Y, 3);
+        Assert.True(hit.Normal.Y > 0.99f);
+    }
+
+    [Fact]
+    public void Raycast_stops_at_its_distance_and_the_global_trigger_switch_applies()
+    {
+        using var game = new TestGame();
+        Stack(game);
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, 3f));
+        Physics.QueriesHitTriggers = false;
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, 100f));
+        Assert.Equal("Crate", hit.Collider.Name);
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Zero, out _));
+    }
+
+    [Fact]
+    public void RaycastAll_lists_every_hit_nearest_first()
+    {
+        using var game = new TestGame();
+        Stack(game);
+        var hits = Physics.RaycastAll(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 100f, Physics.AllLayers, QueryTriggers.Collide);
+        Assert.Equal(new[] { "Zone", "Crate", "Ground" }, hits.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void SphereCast_finds_what_a_ray_would_miss_and_reports_the_surface()
+    {
+        using var game = new TestGame();
+        Stack(game);
+        var origin = new Vector3(0.8f, 10f, 0f); // beside the crate's edge at x 0.5
+        Assert.True(Physics.Raycast(origin, -Vector3.UnitY, out var ray, 100f, Physics.AllLayers, QueryTriggers.Ignore));
+        Assert.Equal("Ground", ray.Collider.Name);
+
+        Assert.True(Physics.SphereCast(origin, 0.5f, -Vector3.UnitY, out var hit, 100f, Physics.AllLayers, QueryTriggers.Ignore));
+        Assert.Equal("Crate", hit.Collider.Name);
+        // the sphere meets the crate's top edge (x 0.5, y 3.5) with its centre 0.3 aside and 0.4 above it
+        Assert.Equal(6.1f, hit.Distance, 2);
+        Assert.Equal(0.5f, hit.Point.X, 2);
+        Assert.Equal(3.5f, hit.Point.Y, 2);
+        Assert.True(Vector3.Distance(hit.Normal, new Vector3(0.6f, 0.8f, 0f)) < 0.02f, $"normal {hit.Normal}");
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
+    public void OverlapSphere_returns_the_colliders_it_touches()
+    {
+        using var game = new TestGame();
+        Stack(game);
+        var found = Physics.OverlapSphere(new Vector3(0f, 1.7f, 0f), 1f, Physics.AllLayers, QueryTriggers.Ignore);
+        Assert.Equal(new[] { "Crate" }, found.Select(c => c.Name));
+        var none = Physics.OverlapSphere(new Vector3(0f, 1.5f, 0f), 0.9f);
+        Assert.Empty(none);
+    }
+}
