@@ -23,4 +23,15 @@ public interface IUiPainter
 
     /// <summary>The width of text at a font size, in canvas units.</summary>
     float MeasureText(string text, float fontSize);
+
+    /// <summary>
+    /// Fills a pie slice of a circle: <paramref name="fraction"/> of the full turn, starting at
+    /// <paramref name="startDegrees"/> clockwise from 12 o'clock and sweeping clockwise or anticlockwise.
+    /// Painters that only draw slices from 12 o'clock clockwise can keep this default.
+    /// </summary>
+    void FillPie(Vector2 center, float radius, Color color, float startDegrees, float fraction, bool clockwise) =>
+        FillCircle(center, radius, color, fraction);
+
+    /// <summary>Draws a named sprite tinted with a colour; painters without sprites keep this default, a plain fill.</summary>
+    void DrawSprite(string sprite, Rect rect, Color color, float cornerRadius = 0f) => FillRect(rect, color, cornerRadius);
 }
