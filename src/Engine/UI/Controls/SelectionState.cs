@@ -1,0 +1,4 @@
+namespace Skyhook.Engine.UI;
+
+/// <summary>The visual state of a control.</summary>
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
