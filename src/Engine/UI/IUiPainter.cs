@@ -34,4 +34,13 @@ public interface IUiPainter
 
     /// <summary>Draws a named sprite tinted with a colour; painters without sprites keep this default, a plain fill.</summary>
     void DrawSprite(string sprite, Rect rect, Color color, float cornerRadius = 0f) => FillRect(rect, color, cornerRadius);
+
+    /// <summary>
+    /// Restricts painting to a rectangle until the matching <see cref="PopClip"/>; the canvas passes rectangles
+    /// already intersected with the enclosing clip. Painters that cannot clip keep this default and paint everything.
+    /// </summary>
+    void PushClip(Rect rect) { }
+
+    /// <summary>Ends the clip of the latest <see cref="PushClip"/>.</summary>
+    void PopClip() { }
 }

@@ -60,6 +60,7 @@ public sealed class UiSystem : IRuntimeSystem
         var group = parentGroup.Apply(o);
         var rt = o.GetComponent<RectTransform>();
         var layout = rt != null ? rt.ComputeLayout(parentLayout) : parentLayout;
+        if (o.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && !layout.CanvasRect.Contains(point)) return null;
         var kids = o.Transform.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {

@@ -46,7 +46,7 @@ public sealed class Image : Graphic, IFillTarget
     public Rect FilledRect(Rect r)
     {
         if (type != ImageType.Filled) return r;
-        float f = fillAmount;
+        float f = Mathx.Clamp01(fillAmount); // content can set the field past the range
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
@@ -70,12 +70,12 @@ public sealed class Image : Graphic, IFillTarget
     protected internal override void Paint(IUiPainter painter, in UiLayout layout, Color color)
     {
         var canvasRect = layout.CanvasRect;
-        if (type == ImageType.Filled && fillAmount <= 0f) return;
+        if (type == ImageType.Filled && !(fillAmount > 0f)) return;
         bool radial = type == ImageType.Filled && fillMethod == FillMethod.Radial;
         if (circle || radial)
         {
             float radius = MathF.Min(canvasRect.Width, canvasRect.Height) * 0.5f;
-            float fraction = radial ? fillAmount : 1f;
+            float fraction = radial ? Mathx.Clamp01(fillAmount) : 1f;
             float start = (fillOrigin is >= 0 and <= 3 ? fillOrigin : 0) * 90f;
             painter.FillPie(canvasRect.Center, radius, color, start, fraction, fillClockwise);
             return;

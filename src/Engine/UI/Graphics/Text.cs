@@ -8,7 +8,7 @@ public sealed class Text : Graphic
     [Authored] private TextAlign alignment = TextAlign.Center;
 
     /// <summary>The text shown; null reads back as empty.</summary>
-    public string Value { get => text; set => text = value ?? ""; }
+    public string Value { get => text ?? ""; set => text = value ?? ""; }
 
     /// <summary>Font size in local units.</summary>
     public float FontSize { get => fontSize; set => fontSize = value > 0f ? value : 1f; }
@@ -20,7 +20,7 @@ public sealed class Text : Graphic
     protected internal override void Paint(IUiPainter painter, in UiLayout layout, Color color)
     {
         var canvasRect = layout.CanvasRect;
-        if (text.Length == 0) return;
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0f)) return; // content may leave either unset
         var scale = layout.Scale;
         painter.DrawText(text, canvasRect, fontSize * MathF.Abs(scale.Y), color, alignment);
     }

@@ -2,7 +2,8 @@ namespace Skyhook.Engine.UI;
 
 /// <summary>
 /// Paints the UI through an <see cref="IUiPainter"/>: every live canvas in sort order, each tree depth-first
-/// with children after their parent, every graphic with the alpha of the canvas groups above it.
+/// with children after their parent, every graphic with the alpha of the canvas groups above it, and
+/// branches under a <see cref="RectMask"/> clipped to its rectangle.
 /// </summary>
 public static class CanvasPainter
 {
@@ -20,10 +21,10 @@ public static class CanvasPainter
     {
         if (!canvas.IsActiveAndEnabled) return;
         var o = canvas.SceneObject;
-        PaintNode(o, UiLayout.CanvasRoot, GroupState.Above(o), painter, isRoot: true);
+        PaintNode(o, UiLayout.CanvasRoot, GroupState.Above(o), null, painter, isRoot: true);
     }
 
-    private static void PaintNode(SceneObject o, in UiLayout parentLayout, GroupState parentGroup, IUiPainter painter, bool isRoot)
+    private static void PaintNode(SceneObject o, in UiLayout parentLayout, GroupState parentGroup, Rect? clip, IUiPainter painter, bool isRoot)
     {
         if (!o.ActiveSelf) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return; // painted in its own order
@@ -31,6 +32,15 @@ public static class CanvasPainter
         if (group.Alpha <= 0f) return;
         var rt = o.GetComponent<RectTransform>();
         var layout = rt != null ? rt.ComputeLayout(parentLayout) : parentLayout;
+        bool clipped = o.GetComponent<RectMask>() is { IsActiveAndEnabled: true };
+        if (clipped)
+        {
+            var r = layout.CanvasRect;
+            if (clip is { } outer) r = Intersect(r, outer);
+            if (r.Width <= 0f || r.Height <= 0f) return; // nothing of the branch can show
+            clip = r;
+            painter.PushClip(r);
+        }
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
         {
@@ -48,6 +58,14 @@ public static class CanvasPainter
             }
         }
         var kids = o.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) PaintNode(kids[i].SceneObject, layout, group, painter, isRoot: false);
+        for (int i = 0; i < kids.Count; i++) PaintNode(kids[i].SceneObject, layout, group, clip, painter, isRoot: false);
+        if (clipped) painter.PopClip();
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float xMax = MathF.Min(a.XMax, b.XMax), yMax = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x, y, MathF.Max(0f, xMax - x), MathF.Max(0f, yMax - y));
     }
 }

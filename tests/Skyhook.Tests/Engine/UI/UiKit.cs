@@ -64,6 +64,8 @@ internal sealed class RecordingPainter : IUiPainter
         Ops.Add(new Op("circle", new Rect(center.X - radius, center.Y - radius, radius * 2f, radius * 2f), color, Fraction: fraction));
     public void DrawText(string text, Rect rect, float fontSize, Color color, TextAlign align) => Ops.Add(new Op("text", rect, color, text));
     public float MeasureText(string text, float fontSize) => text.Length * fontSize * 0.5f;
+    public void PushClip(Rect rect) => Ops.Add(new Op("clip", rect, Color.Clear));
+    public void PopClip() => Ops.Add(new Op("unclip", default, Color.Clear));
 }
 
 /// <summary>Records every pointer event it gets, as "kind:pointer".</summary>
