@@ -72,8 +72,13 @@ public sealed class UiEventSystem
     private void Press(PointerState state, Vector2 position)
     {
         var d = state.Data;
-        // a press while still pressed means the host lost a release: end the old press first
-        if (d.IsPressed) Release(state, d.Position);
+        // a press while still pressed means the host lost a release: end the old press first, with no
+        // click, since where the finger really left is unknown
+        if (d.IsPressed)
+        {
+            d.ClickTarget = null;
+            Release(state, d.Position);
+        }
         Track(state, position);
         d.Delta = Vector2.Zero;
         d.PressPosition = position;

@@ -210,6 +210,28 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_lost_release_or_a_hidden_panel_never_leaves_a_control_stuck_down()
+    {
+        using var game = new TestGame();
+        var canvas = game.Canvas();
+        var panel = game.Create("Panel", canvas.Transform);
+        var button = game.Button("Button", canvas, 0f, 0f, 200f, 200f);
+        button.Transform.SetParent(panel.Transform, false); // a plain object between passes the layout through
+        var recorder = button.SceneObject.AddComponent<EventRecorder>();
+
+        game.Down(50f, 50f);
+        game.Down(60f, 60f); // the host lost the release in between: the old press ends without a click
+        game.Step();
+        Assert.Equal(new[] { "enter:1", "down:1", "up:1", "exit:1", "enter:1", "down:1" }, recorder.Events);
+        Assert.True(button.IsPressed);
+
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.False(button.IsPressed);
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_run()
     {
         using var game = new TestGame();
