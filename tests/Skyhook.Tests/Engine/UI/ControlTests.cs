@@ -123,4 +123,29 @@ public class ControlTests
         CanvasPainter.PaintAll(game.Runtime, painter);
         Assert.Equal(button.Colors.DisabledColor, painter.Ops.Single(o => o.Rect.X == 500f).Color);
     }
+
+    [Fact]
+    public void A_copied_button_keeps_its_wired_calls_but_not_the_code_listeners_of_the_original()
+    {
+        using var game = new TestGame();
+        var canvas = game.Canvas();
+        var original = game.Button("Original", canvas, 0f, 0f, 100f, 100f);
+        var target = game.Create("Target").AddComponent<Counter>();
+        original.OnClick.Calls.Add(new WiredCall { Target = target, Operation = "Counter.Add" });
+        int originalClicks = 0;
+        original.OnClick.AddListener(() => originalClicks++);
+
+        var copy = Component.Instantiate(original, canvas.Transform);
+        copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(500f, 500f);
+        game.Tap(550f, 550f);
+
+        Assert.Equal(1, target.Count);
+        Assert.Equal(0, originalClicks);
+    }
+
+    public sealed class Counter : Component
+    {
+        public int Count;
+        public void Add() => Count++;
+    }
 }
