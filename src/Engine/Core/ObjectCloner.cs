@@ -128,7 +128,9 @@ internal sealed class ObjectCloner
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsDefined(typeof(TransientAttribute))) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                // runtime state (a wired event's code listeners) belongs to the original, not to its copies
+                if (f.IsDefined(typeof(TransientAttribute))) continue;
                 f.SetValue(clone, CopyValue(f.GetValue(value), f.FieldType));
             }
         }

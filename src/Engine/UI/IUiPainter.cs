@@ -23,4 +23,24 @@ public interface IUiPainter
 
     /// <summary>The width of text at a font size, in canvas units.</summary>
     float MeasureText(string text, float fontSize);
+
+    /// <summary>
+    /// Fills a pie slice of a circle: <paramref name="fraction"/> of the full turn, starting at
+    /// <paramref name="startDegrees"/> clockwise from 12 o'clock and sweeping clockwise or anticlockwise.
+    /// Painters that only draw slices from 12 o'clock clockwise can keep this default.
+    /// </summary>
+    void FillPie(Vector2 center, float radius, Color color, float startDegrees, float fraction, bool clockwise) =>
+        FillCircle(center, radius, color, fraction);
+
+    /// <summary>Draws a named sprite tinted with a colour; painters without sprites keep this default, a plain fill.</summary>
+    void DrawSprite(string sprite, Rect rect, Color color, float cornerRadius = 0f) => FillRect(rect, color, cornerRadius);
+
+    /// <summary>
+    /// Restricts painting to a rectangle until the matching <see cref="PopClip"/>; the canvas passes rectangles
+    /// already intersected with the enclosing clip. Painters that cannot clip keep this default and paint everything.
+    /// </summary>
+    void PushClip(Rect rect) { }
+
+    /// <summary>Ends the clip of the latest <see cref="PushClip"/>.</summary>
+    void PopClip() { }
 }
