@@ -44,6 +44,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The key-value settings store.</summary>
     public SettingsStore Settings { get; }
 
+    /// <summary>The game's content (assets, templates, scenes), once the game has opened it.</summary>
+    public Content.ContentLibrary? Content { get; set; }
+
     /// <summary>Game and real time.</summary>
     public Clock Time { get; }
 
