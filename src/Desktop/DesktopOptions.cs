@@ -7,7 +7,7 @@ internal sealed class DesktopOptions
 {
     public const string Usage =
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "               [--input FILE] [--width W] [--height H]\n" +
+        "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -15,7 +15,9 @@ internal sealed class DesktopOptions
         "  --data-dir DIR     where saves live (default $XDG_DATA_HOME/skyhook or ~/.local/share/skyhook)\n" +
         "  --input FILE       replay pointer events from a JSON-lines script\n" +
         "  --width W          window width in pixels (default 540)\n" +
-        "  --height H         window height in pixels (default 960)";
+        "  --height H         window height in pixels (default 960)\n" +
+        "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
+        "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
 
     public bool Headless { get; private set; }
 
@@ -34,6 +36,10 @@ internal sealed class DesktopOptions
     public int Height { get; private set; } = 960;
 
     public bool ShowHelp { get; private set; }
+
+    public string? ContentDirectory { get; private set; }
+
+    public string? RemoteConfigUrl { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns none and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -95,6 +101,17 @@ internal sealed class DesktopOptions
                         return Fail(out error, $"{arg} needs a whole number of pixels from 64 to 16384, got '{size}'");
                     if (arg == "--width") o.Width = px;
                     else o.Height = px;
+                    break;
+                case "--content":
+                    if (!TakeValue(args, ref i, inline, arg, out var content, out error)) return null;
+                    if (!Directory.Exists(content)) return Fail(out error, $"--content folder '{content}' does not exist");
+                    o.ContentDirectory = Path.GetFullPath(content);
+                    break;
+                case "--remote-config":
+                    if (!TakeValue(args, ref i, inline, arg, out var url, out error)) return null;
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        return Fail(out error, $"--remote-config needs an http or https address, got '{url}'");
+                    o.RemoteConfigUrl = url;
                     break;
                 default:
                     return Fail(out error, $"unknown option '{args[i]}'");

@@ -12,7 +12,7 @@ internal static class HeadlessHost
 {
     public const float FrameLength = 1f / 60f;
 
-    public static int Run(DesktopOptions options, Runtime runtime, HostUi ui, InputScript? script, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, Func<bool> stopRequested)
     {
         IRenderer renderer = NullRenderer.Instance;
         long limit = options.Frames ?? long.MaxValue;

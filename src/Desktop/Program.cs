@@ -1,4 +1,5 @@
 using Skyhook.Engine;
+using Skyhook.Engine.Content;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
 
@@ -67,10 +68,17 @@ internal static class Program
         var runtime = new Runtime(options.Seed, options.DataDirectory);
         try
         {
-            var ui = HostUi.Attach(runtime);
+            var ui = UiSystem.Of(runtime);
             ui.Screen.Resize(options.Width, options.Height);
-            RenderSystem.Of(runtime).Screen = ui.Screen;
-            GameBootstrap.Boot(runtime, Path.Combine(AppContext.BaseDirectory, "content"));
+            try
+            {
+                GameBoot.Start(runtime, options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content"));
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"skyhook: the game's content is broken: {e.Message}");
+                return 1;
+            }
             return options.Headless
                 ? HeadlessHost.Run(options, runtime, ui, script, static () => stopRequested)
                 : WindowHost.Run(options, runtime, ui, script, static () => stopRequested);

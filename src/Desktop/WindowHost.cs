@@ -12,7 +12,7 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static int Run(DesktopOptions options, Runtime runtime, HostUi ui, InputScript? script, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, Func<bool> stopRequested)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -38,7 +38,7 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(DesktopOptions options, Runtime runtime, HostUi ui, InputScript? script,
+    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script,
         RaylibRenderer renderer, RaylibUiPainter painter, Func<bool> stopRequested)
     {
         var timer = new FrameTimer();
@@ -85,7 +85,7 @@ internal static class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Render(runtime);
-            TestOverlay.Paint(painter, ui, runtime);
+            CanvasPainter.PaintAll(runtime, painter);
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
             Raylib.EndDrawing();
             if (last) break;

@@ -1,0 +1,34 @@
+using Skyhook.Engine;
+using Skyhook.Engine.Content;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
+
+/// <summary>
+/// Starts the game on a runtime, the same way in the window, headless and in tests: the engine systems in
+/// their frame order, the content opened and checked, every asset enabled, then the boot scene.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>
+    /// Opens the content folder, enables its assets and loads the boot scene (build index 0). A content
+    /// problem raises a <see cref="ContentException"/> naming the file and the JSON path.
+    /// </summary>
+    public static ContentLibrary Start(Runtime runtime, string contentDirectory)
+    {
+        // input first, so pointer events of a frame reach the UI before anything else runs
+        UiSystem.Of(runtime);
+        PhysicsSystem.Of(runtime);
+        RenderSystem.Of(runtime).Screen = UiSystem.Of(runtime).Screen;
+
+        var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
+        // every template is read now, so a broken file stops the start instead of a level later
+        content.LoadAllTemplates();
+        runtime.Content = content;
+        runtime.Scenes.Source = content;
+        content.EnableAssets();
+        if (content.SceneCount == 0) throw new ContentException("project.json", "$.scenes", "the build list names no scene");
+        runtime.Scenes.LoadSceneNow(0);
+        return content;
+    }
+}
