@@ -10,16 +10,28 @@ using Skyhook.Engine.UI;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>The settings key holding the remote-configuration address.</summary>
+    public const string RemoteConfigUrlKey = "RemoteConfigUrl";
+
     /// <summary>
     /// Opens the content folder, enables its assets and loads the boot scene (build index 0). A content
     /// problem raises a <see cref="ContentException"/> naming the file and the JSON path.
     /// </summary>
-    public static ContentLibrary Start(Runtime runtime, string contentDirectory)
+    public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null)
     {
+        // numbers and texts read and written the same way on every machine
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+
         // input first, so pointer events of a frame reach the UI before anything else runs
         UiSystem.Of(runtime);
         PhysicsSystem.Of(runtime);
         RenderSystem.Of(runtime).Screen = UiSystem.Of(runtime).Screen;
+
+        TamsicSdk.Tamsic.Initialize(runtime, runtime.DataDirectory);
+        // the address comes from the settings (none by default, so the built-in values hold) unless the command line names one
+        var url = remoteConfigUrl ?? runtime.Settings.GetString(RemoteConfigUrlKey, "");
+        TamsicSdk.Ostrel.Start(url.Length > 0 ? url : null, runtime.DataDirectory);
 
         var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
         // every template is read now, so a broken file stops the start instead of a level later
