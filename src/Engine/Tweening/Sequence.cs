@@ -7,10 +7,14 @@ namespace Skyhook.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : TweenBase
 {
+    // frame deltas summed in floats fall a hair short of the times they should reach
+    private const float CallbackTolerance = 1e-5f;
+
     private readonly List<Entry> entries = new();
     private readonly List<Callback> callbacks = new();
     private float lastStart;
     private float cursor = -1f;
+    private float callbackMark = -1f;
     private int lastRound;
 
     internal Sequence(TweenSystem system) : base(system, 0f)
@@ -102,6 +106,8 @@ public sealed class Sequence : TweenBase
                 MoveTo(0f);
                 cursor = -1f;
             }
+            bool backwards = LoopType == LoopType.Yoyo && (round & 1) == 1;
+            if (!backwards) callbackMark = -1f;
             lastRound = round;
         }
         MoveTo(eased * Duration);
@@ -123,9 +129,11 @@ public sealed class Sequence : TweenBase
             for (int i = 0; i < callbacks.Count; i++)
             {
                 var c = callbacks[i];
-                if (c.Time > cursor && c.Time <= time) c.Action();
+                if (c.Time > callbackMark && c.Time <= time + CallbackTolerance) c.Action();
                 if (!IsActive) return;
             }
+            // a callback fired within the tolerance must not fire again on the next frame
+            callbackMark = MathF.Max(callbackMark, time + CallbackTolerance);
         }
         else
         {

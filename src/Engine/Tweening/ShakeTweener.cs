@@ -91,7 +91,7 @@ public sealed class ShakeTweener : TweenBase
                 transform.LocalScale = startVector + offset;
                 break;
             default:
-                transform.LocalRotation = startRotation * Mathx.Euler(offset);
+                transform.LocalRotation = offset == Vector3.Zero ? startRotation : startRotation * Mathx.Euler(offset);
                 break;
         }
     }

@@ -9,6 +9,9 @@ namespace Skyhook.Engine.Tweening;
 /// </summary>
 public abstract class TweenBase
 {
+    // frame deltas summed in floats fall a hair short of round numbers (60 x 1/60 < 1)
+    private const float EndTolerance = 1e-5f;
+
     private Action? onComplete;
     private Action? onUpdate;
     private Action? onKill;
@@ -177,7 +180,7 @@ public abstract class TweenBase
             t = 1f;
             finished = true; // an endless zero-length tween would spin without time passing
         }
-        else if (Loops >= 0 && local >= d * rounds)
+        else if (Loops >= 0 && local >= d * rounds - EndTolerance)
         {
             k = rounds - 1;
             t = 1f;
