@@ -61,6 +61,12 @@ public sealed class Animator : Component
     private float lookAtHeadWeight = 1f;
     private float lookAtClampWeight = 0.5f;
 
+    private static readonly HumanBone[] LookAtChain = { HumanBone.Spine, HumanBone.Chest, HumanBone.UpperChest, HumanBone.Neck, HumanBone.Head };
+    private readonly Transform?[] lookAtBones = new Transform?[LookAtChain.Length];
+    private readonly Quaternion[] lookAtBefore = new Quaternion[LookAtChain.Length];
+    private readonly Quaternion[] lookAtAfter = new Quaternion[LookAtChain.Length];
+    private bool lookAtApplied;
+
     /// <summary>Number of layers of the controller.</summary>
     public int layerCount
     {
@@ -381,6 +387,18 @@ public sealed class Animator : Component
 
     private void RunIK()
     {
+        // Bones that no clip wrote since the last look-at still carry its turn: take it back first, so the
+        // turn is always made from the animated pose and never piles up from frame to frame.
+        if (lookAtApplied)
+        {
+            lookAtApplied = false;
+            for (int i = 0; i < lookAtBones.Length; i++)
+            {
+                var b = lookAtBones[i];
+                if (b != null && !b.SceneObject.IsDestroyed && b.LocalRotation == lookAtAfter[i]) b.LocalRotation = lookAtBefore[i];
+            }
+        }
+
         var cs = SceneObject.Components;
         if (cs.Count != ikComponentCount)
         {
@@ -402,7 +420,18 @@ public sealed class Animator : Component
             }
         }
         if (lookAtWeight > 0f)
+        {
+            for (int i = 0; i < LookAtChain.Length; i++)
+            {
+                var b = GetBoneTransform(LookAtChain[i]);
+                lookAtBones[i] = b;
+                if (b != null) lookAtBefore[i] = b.LocalRotation;
+            }
             LookAtSolver.Solve(this, lookAtPosition, lookAtWeight, lookAtBodyWeight, lookAtHeadWeight, lookAtClampWeight);
+            for (int i = 0; i < LookAtChain.Length; i++)
+                if (lookAtBones[i] is { } b) lookAtAfter[i] = b.LocalRotation;
+            lookAtApplied = true;
+        }
         lookAtWeight = 0f;
     }
 

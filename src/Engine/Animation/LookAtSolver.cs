@@ -5,8 +5,9 @@ namespace Skyhook.Engine.Animation;
 /// <summary>
 /// Turns the spine, chest and head of a posed skeleton so the head's forward (+z) points at a target.
 /// The body bones each take a share of what is left of the turn by the body weight; the neck and then the
-/// head take the rest by the head weight, so with a head weight of 1 the head ends on the target. The whole
-/// turn is limited to 180 × (1 − clamp) degrees from where the animation left the head.
+/// head take the rest by the head weight, so with a head weight of 1 the head ends on the target, or with an
+/// overall weight below 1 that fraction of the way there. The whole turn is limited to 180 × (1 − clamp)
+/// degrees from where the animation left the head.
 /// </summary>
 internal static class LookAtSolver
 {
@@ -35,11 +36,14 @@ internal static class LookAtSolver
             wanted = Vector3.Transform(forward, Quaternion.Slerp(Quaternion.Identity, full, limit / angle));
         }
 
-        Turn(animator.GetBoneTransform(HumanBone.Spine), head, wanted, weight * bodyWeight * BodyShare);
-        Turn(animator.GetBoneTransform(HumanBone.Chest), head, wanted, weight * bodyWeight * BodyShare);
-        Turn(animator.GetBoneTransform(HumanBone.UpperChest), head, wanted, weight * bodyWeight * BodyShare);
-        Turn(animator.GetBoneTransform(HumanBone.Neck), head, wanted, weight * headWeight * NeckShare);
-        Turn(head, head, wanted, weight * headWeight);
+        // the overall weight decides how far toward the target the head ends up
+        if (weight < 1f) wanted = Vector3.Transform(forward, Quaternion.Slerp(Quaternion.Identity, Mathx.FromToRotation(forward, wanted), weight));
+
+        Turn(animator.GetBoneTransform(HumanBone.Spine), head, wanted, bodyWeight * BodyShare);
+        Turn(animator.GetBoneTransform(HumanBone.Chest), head, wanted, bodyWeight * BodyShare);
+        Turn(animator.GetBoneTransform(HumanBone.UpperChest), head, wanted, bodyWeight * BodyShare);
+        Turn(animator.GetBoneTransform(HumanBone.Neck), head, wanted, headWeight * NeckShare);
+        Turn(head, head, wanted, headWeight);
     }
 
     private static void Turn(Transform? bone, Transform head, Vector3 wanted, float share)
