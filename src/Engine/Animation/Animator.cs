@@ -68,7 +68,7 @@ public sealed class Animator : Component
     private bool lookAtApplied;
 
     /// <summary>Number of layers of the controller.</summary>
-    public int layerCount
+    public int LayerCount
     {
         get
         {
@@ -675,7 +675,7 @@ public sealed class Animator : Component
         float from = p.PrevNormalized * len;
         float to = p.Normalized * len;
         if (fresh) from -= 1e-5f;
-        receivers.FireBetween(clip, from, to);
+        receivers.FireBetween(clip, from, to, clip.loop);
     }
 
     private void Apply()

@@ -5,19 +5,22 @@ public readonly struct AnimatorStateInfo
 {
     internal AnimatorStateInfo(string name, string layerName, float normalizedTime, float length, bool loop, float speed)
     {
-        this.name = name;
-        this.layerName = layerName;
+        stateName = name;
+        this.layerNameValue = layerName;
         this.normalizedTime = normalizedTime;
         this.length = length;
         this.loop = loop;
         this.speed = speed;
     }
 
+    private readonly string? stateName;
+    private readonly string? layerNameValue;
+
     /// <summary>The state's name; empty when nothing plays.</summary>
-    public readonly string name;
+    public string name => stateName ?? "";
 
     /// <summary>The name of the layer the state belongs to.</summary>
-    public readonly string layerName;
+    public string layerName => layerNameValue ?? "";
 
     /// <summary>
     /// Playback position in lengths of the state: 0.5 is halfway through the first pass; on a looping state
@@ -38,11 +41,13 @@ public readonly struct AnimatorStateInfo
     /// <summary>True when the state is called <paramref name="stateName"/> (or "Layer.State").</summary>
     public bool IsName(string stateName)
     {
-        if (string.IsNullOrEmpty(name)) return false;
-        if (stateName == name) return true;
-        return stateName.Length == layerName.Length + 1 + name.Length
-            && stateName.StartsWith(layerName, StringComparison.Ordinal)
-            && stateName[layerName.Length] == '.'
-            && stateName.EndsWith(name, StringComparison.Ordinal);
+        string own = name;
+        if (own.Length == 0 || stateName == null) return false;
+        if (stateName == own) return true;
+        string layer = layerName;
+        return stateName.Length == layer.Length + 1 + own.Length
+            && stateName.StartsWith(layer, StringComparison.Ordinal)
+            && stateName[layer.Length] == '.'
+            && stateName.EndsWith(own, StringComparison.Ordinal);
     }
 }

@@ -15,15 +15,15 @@ internal sealed class ClipEventReceivers
     public ClipEventReceivers(SceneObject owner) => this.owner = owner;
 
     /// <summary>
-    /// Fires the events of a clip whose time lies in (from, to] of playback time in seconds; a looping clip
-    /// fires each event once per pass over it.
+    /// Fires the events of a clip whose time lies in (from, to] of playback time in seconds; when the
+    /// playback loops, each event fires once per pass over the clip.
     /// </summary>
-    public void FireBetween(AnimationClip clip, float from, float to)
+    public void FireBetween(AnimationClip clip, float from, float to, bool loop)
     {
         var events = clip.events;
         if (events.Count == 0 || to <= from) return;
         float len = clip.Length;
-        if (!clip.loop || len <= 0f)
+        if (!loop || len <= 0f)
         {
             for (int i = 0; i < events.Count; i++)
                 if (events[i].time > from && events[i].time <= to) Fire(clip, events[i]);

@@ -126,25 +126,13 @@ public sealed class LegacyAnimation : Component
         {
             float from = fresh ? previous - 1e-5f : previous;
             float to = ended ? len : time;
-            if (mode is AnimationWrapMode.Loop or AnimationWrapMode.PingPong) receivers.FireBetween(current, from, to);
-            else FireOnce(from, to);
+            // looping playback fires events on every pass; the other modes fire them on the first pass only
+            if (mode == AnimationWrapMode.Loop) receivers.FireBetween(current, from, to, loop: true);
+            else receivers.FireBetween(current, from, MathF.Min(to, len), loop: false);
         }
         fresh = false;
         Sample();
         if (ended) playing = false;
-    }
-
-    private void FireOnce(float from, float to)
-    {
-        // a clip that does not loop fires each event once, on the first pass
-        var c = current!;
-        if (c.loop)
-        {
-            float len = c.Length;
-            if (from >= len) return;
-            to = MathF.Min(to, len);
-        }
-        receivers!.FireBetween(c, from, to);
     }
 
     private AnimationWrapMode EffectiveMode(AnimationClip c) =>

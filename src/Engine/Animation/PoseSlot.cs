@@ -42,11 +42,28 @@ internal sealed class PoseSlot
     public void Write(Vector4 v)
     {
         if (Target == null || Target.SceneObject.IsDestroyed) return;
+        // an unchanged value is not written again: a held pose neither dirties the transform's cached
+        // matrices nor looks like a move made by code to the physics
         switch (Kind)
         {
-            case PoseSlotKind.Position: Target.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
-            case PoseSlotKind.Scale: Target.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
-            case PoseSlotKind.Rotation: Target.LocalRotation = new Quaternion(v.X, v.Y, v.Z, v.W); break;
+            case PoseSlotKind.Position:
+                {
+                    var p = new Vector3(v.X, v.Y, v.Z);
+                    if (Target.LocalPosition != p) Target.LocalPosition = p;
+                    break;
+                }
+            case PoseSlotKind.Scale:
+                {
+                    var s = new Vector3(v.X, v.Y, v.Z);
+                    if (Target.LocalScale != s) Target.LocalScale = s;
+                    break;
+                }
+            case PoseSlotKind.Rotation:
+                {
+                    var q = Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
+                    if (Target.LocalRotation != q) Target.LocalRotation = q;
+                    break;
+                }
             case PoseSlotKind.Active: Target.SceneObject.SetActive(v.X >= 0.5f); break;
             default: Setter?.Invoke(v.X); break;
         }

@@ -32,7 +32,7 @@ public sealed class LineRenderer : Component
     private CharacterRenderList? list;
 
     /// <summary>Number of points; setting it keeps the existing ones and adds zero points.</summary>
-    public int positionCount
+    public int PositionCount
     {
         get => positions.Length;
         set
@@ -63,7 +63,7 @@ public sealed class LineRenderer : Component
     /// <summary>Copies the points in, resizing the line to their number.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {
-        positionCount = points.Length;
+        PositionCount = points.Length;
         points.CopyTo(positions);
     }
 

@@ -165,6 +165,23 @@ public class AnimatorClipTests
 
         Assert.Equal(new[] { "Hit", "Step 2", "Hit", "Step 2", "Hit", "Step 2" }, counter.Calls);
         Assert.Single(game.Warnings, w => w.Contains("'Nobody'"));
+
+        // a legacy player looping a clip that does not loop by itself fires on every pass too,
+        // and playing it once fires each event once
+        var once = RampX("swing", 1f);
+        once.events.Add(new AnimationEvent { time = 0.5f, functionName = "Hit" });
+        var legacy = game.Create("Legacy").AddComponent<LegacyAnimation>();
+        var legacyCounter = legacy.SceneObject.AddComponent<EventCounter>();
+        legacy.clip = once;
+        legacy.wrapMode = AnimationWrapMode.Loop;
+        game.StepSeconds(2.6f);
+        Assert.Equal(3, legacyCounter.Calls.Count);
+
+        legacyCounter.Calls.Clear();
+        legacy.wrapMode = AnimationWrapMode.Default;
+        legacy.Play();
+        game.StepSeconds(2.6f);
+        Assert.Single(legacyCounter.Calls);
     }
 
     [Fact]

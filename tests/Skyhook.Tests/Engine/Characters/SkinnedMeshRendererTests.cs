@@ -104,7 +104,7 @@ public class SkinnedMeshRendererTests
         rope.startWidth = 0.2f;
         rope.endWidth = 0f;
 
-        Assert.Equal(2, rope.positionCount);
+        Assert.Equal(2, rope.PositionCount);
         Assert.Equal(new Vector3(1, 2, 7), rope.GetWorldPosition(1));
         Assert.Equal(0.1f, rope.WidthAt(0.5f), 4);
 
