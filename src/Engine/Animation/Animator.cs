@@ -231,13 +231,17 @@ public sealed class Animator : Component
     /// <summary>
     /// Fades a layer to a state over <paramref name="duration"/> seconds, the new state starting at
     /// <paramref name="normalizedTimeOffset"/>. Layer -1 means the first layer that has the state. A duration
-    /// of 0 or less is the same as <see cref="Play"/>.
+    /// of 0 or less is the same as <see cref="Play"/>. Asking for the state a fade is already heading to
+    /// changes nothing, so the fade is not restarted.
     /// </summary>
     public void CrossFade(string stateName, float duration, int layer = -1, float normalizedTimeOffset = 0f)
     {
         EnsureReady();
         if (!FindState(stateName, ref layer, out var state)) return;
-        StartTransition(layers[layer], state, duration, normalizedTimeOffset);
+        var l = layers[layer];
+        // asking again for the fade already under way (code that asks every frame) lets it finish
+        if (l.InTransition && l.Next.State == state && duration > 0f) return;
+        StartTransition(l, state, duration, normalizedTimeOffset);
     }
 
     /// <summary>True when a layer has a state of that name; never reports.</summary>

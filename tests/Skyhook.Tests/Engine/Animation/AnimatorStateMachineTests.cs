@@ -157,7 +157,11 @@ public class AnimatorStateMachineTests
         game.Step();
 
         animator.CrossFade("B", 0.5f);
-        game.StepSeconds(0.25f);
+        for (int i = 0; i < 15; i++)
+        {
+            animator.CrossFade("B", 0.5f); // asked again every frame: the fade carries on
+            game.Step();
+        }
 
         Assert.Equal(5f, animator.Body().LocalPosition.X, 1);
         Assert.True(animator.IsInTransition(0));
