@@ -36,6 +36,7 @@ public static class GameBoot
         var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
         // every template is read now, so a broken file stops the start instead of a level later
         content.LoadAllTemplates();
+        content.CheckAllScenes();
         runtime.Content = content;
         runtime.Scenes.Source = content;
         content.EnableAssets();

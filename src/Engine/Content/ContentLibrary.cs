@@ -131,6 +131,12 @@ public sealed class ContentLibrary : ISceneSource
         return list;
     }
 
+    /// <summary>Reads every scene of the build list once without loading it, so a broken scene stops the start.</summary>
+    public void CheckAllScenes()
+    {
+        for (int i = 0; i < scenePaths.Count; i++) BuildScene(i);
+    }
+
     /// <summary>Builds a detached object tree from inline JSON text (tests and tools).</summary>
     public SceneObject BuildFromJson(string json, string name = "inline")
     {

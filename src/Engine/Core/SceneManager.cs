@@ -137,6 +137,10 @@ public sealed class SceneManager
             {
                 LoadSceneNow(index, mode);
             }
+            catch (Content.ContentException e)
+            {
+                Log.Error($"Scene {index} could not be loaded: {e.Message}");
+            }
             catch (Exception e)
             {
                 Log.Exception(e, $"Loading scene {index}");
