@@ -191,8 +191,10 @@ internal sealed class TreeBuilder
                 BindMember(target, p.Name, p.Value, $"{path}.{p.Name}");
             }
         }
-        bindings.Clear();
         CheckWired();
+        foreach (var (target, _, path) in bindings)
+            if (target is IContentCheck check && check.CheckContent() is { } problem) throw Error(path, problem);
+        bindings.Clear();
     }
 
     private void CheckWired()

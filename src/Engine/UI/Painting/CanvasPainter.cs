@@ -14,6 +14,7 @@ public static class CanvasPainter
         if (ui == null) return;
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++) Paint(canvases[i], painter);
+        runtime.GetSystem<DebugGui>()?.Paint(painter);
     }
 
     /// <summary>Paints one canvas (nothing when it is not live).</summary>

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Skyhook.Engine.UI;
+
+/// <summary>
+/// The immediate-mode debug GUI: clients lay out labelled buttons on every pass, top to bottom in the canvas's
+/// upper-left corner; a press on a button (pointer down inside it) makes that button return true in the next
+/// pass. Shown only while <see cref="Visible"/> (the window toggles it with F1); hidden, no client is asked.
+/// </summary>
+public sealed class DebugGui : IRuntimeSystem
+{
+    private readonly Runtime runtime;
+    private readonly List<IDebugGuiClient> clients = new();
+    private readonly List<(string label, Rect rect)> buttons = new();
+    private int layoutIndex;
+    private int pressedIndex = -1;
+
+    /// <summary>Button size and spacing in canvas units.</summary>
+    public static readonly Vector2 ButtonSize = new(420f, 90f);
+
+    private DebugGui(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The debug GUI of a runtime (added on first use).</summary>
+    public static DebugGui Of(Runtime runtime) => runtime.GetSystem<DebugGui>() ?? runtime.AddSystem(new DebugGui(runtime));
+
+    /// <summary>Whether the debug GUI is shown and asked each frame.</summary>
+    public bool Visible { get; set; }
+
+    /// <summary>The buttons laid out in the last pass, with their rectangles (canvas units).</summary>
+    public IReadOnlyList<(string label, Rect rect)> Buttons => buttons;
+
+    /// <summary>Adds a client (components add themselves when enabled).</summary>
+    public void Register(IDebugGuiClient client)
+    {
+        if (!clients.Contains(client)) clients.Add(client);
+    }
+
+    /// <summary>Removes a client.</summary>
+    public void Unregister(IDebugGuiClient client) => clients.Remove(client);
+
+    /// <summary>Lays out one button; true when it was pressed since the last pass.</summary>
+    public bool Button(string label)
+    {
+        int index = layoutIndex++;
+        float y = Screen.ReferenceResolution.Y - 40f - (index + 1) * (ButtonSize.Y + 16f);
+        buttons.Add((label, new Rect(40f, y, ButtonSize.X, ButtonSize.Y)));
+        return index == pressedIndex;
+    }
+
+    void IRuntimeSystem.OnInput()
+    {
+        pressedIndex = -1;
+        if (!Visible) return;
+        var samples = UiSystem.Of(runtime).Input.ThisFrame;
+        for (int i = 0; i < samples.Count; i++)
+        {
+            if (samples[i].Action != PointerAction.Down) continue;
+            for (int b = 0; b < buttons.Count; b++)
+                if (buttons[b].rect.Contains(samples[i].Position)) pressedIndex = b;
+        }
+    }
+
+    void IRuntimeSystem.OnLateUpdate()
+    {
+        buttons.Clear();
+        layoutIndex = 0;
+        if (!Visible) return;
+        for (int i = 0; i < clients.Count; i++)
+        {
+            try
+            {
+                clients[i].OnDebugGui(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Debug GUI client");
+            }
+        }
+    }
+
+    /// <summary>Paints the buttons of the last pass on top of the canvases.</summary>
+    public void Paint(IUiPainter painter)
+    {
+        if (!Visible) return;
+        foreach (var (label, rect) in buttons)
+        {
+            painter.FillRect(rect, new Color(0.1f, 0.1f, 0.12f, 0.85f), 18f);
+            painter.StrokeRect(rect, new Color(1f, 0.8f, 0.2f, 1f), 4f, 18f);
+            painter.DrawText(label, rect, 40f, Color.White, TextAlign.Center);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace NorvaneGames.Internal.ActionSystem;
+
+/// <summary>Parameters of <see cref="SequentialAction"/>.</summary>
+public class SequentialActionParameters : IActionParameters
+{
+    /// <summary>Extra repetitions: 0 runs the children once; negative repeats forever.</summary>
+    public int Loops;
+}
