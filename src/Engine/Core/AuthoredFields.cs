@@ -33,8 +33,10 @@ public static class AuthoredFields
     /// <summary>Finds an authored field by name.</summary>
     public static FieldInfo? Find(Type type, string name)
     {
-        foreach (var f in Of(type))
-            if (f.Name == name) return f;
+        // a derived type's field hides a base field of the same name, so search from the most derived
+        var fields = Of(type);
+        for (int i = fields.Length - 1; i >= 0; i--)
+            if (fields[i].Name == name) return fields[i];
         return null;
     }
 }
