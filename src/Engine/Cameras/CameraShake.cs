@@ -114,11 +114,17 @@ public sealed class CameraShake : Component
     protected internal override void OnCreate()
     {
         targetCamera ??= GetComponent<Camera>();
-        if (targetCamera == null)
-            Log.Warning($"Camera shake '{Name}' has no camera to shake: set one, or put it on the camera's object.");
         for (int i = 0; i < presets.Length; i++)
             if (presets[i] == null)
                 Log.Warning($"Camera shake '{Name}': shake {i} has no preset; playing it does nothing.");
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnStart()
+    {
+        // checked on the first frame, so code that sets the camera right after making the component is not warned
+        if (targetCamera == null)
+            Log.Warning($"Camera shake '{Name}' has no camera to shake: set one, or put it on the camera's object.");
     }
 
     /// <inheritdoc/>

@@ -97,8 +97,6 @@ public sealed class MixingCamera : Component
     protected internal override void OnCreate()
     {
         targetCamera ??= GetComponent<Camera>();
-        if (targetCamera == null)
-            Log.Warning($"Mixing camera '{Name}' has no camera to drive: set one, or put it on the camera's object.");
         RefreshChildCameras();
         if (weights != null)
         {
@@ -108,6 +106,14 @@ public sealed class MixingCamera : Component
                 if (float.IsFinite(weights[i])) weightValues[i] = MathF.Max(0f, weights[i]);
         }
         else if (children.Count > 0) weightValues[0] = 1f;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnStart()
+    {
+        // checked on the first frame, so code that sets the camera right after making the mixer is not warned
+        if (targetCamera == null)
+            Log.Warning($"Mixing camera '{Name}' has no camera to drive: set one, or put it on the camera's object.");
     }
 
     /// <inheritdoc/>
