@@ -166,4 +166,60 @@ public class MixingCameraTests
         Near(target.Transform.Position + new Vector3(0, 2, -6), rig.Camera.Transform.Position);
         Assert.Equal(new Vector3(0, 0, 5), target.Transform.Position);
     }
+
+    [Fact]
+    public void A_running_rig_with_damped_views_and_shakes_allocates_nothing_per_frame()
+    {
+        using var game = new TestGame();
+        var target = game.Create("Player");
+        target.AddComponent<LateMover>().Step = new Vector3(0.01f, 0, 0.2f);
+        var rig = MakeRig(game);
+        foreach (var v in rig.Mixer.ChildCameras)
+        {
+            v.Follow = target.Transform;
+            v.LookAt = target.Transform;
+        }
+        rig.B.OffsetSpace = FollowOffsetSpace.TargetYaw;
+        rig.Mixer.SetWeight(1, 0.7f);
+        var shake = rig.Camera.SceneObject.AddComponent<CameraShake>();
+        var preset = new CameraShakePreset { Name = "Rumble", Duration = -1f };
+        game.Step(5);
+        shake.Play(preset);
+        shake.Play(preset, 10f);
+        game.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(rig.Camera.HasViewOverride);
+    }
+
+    [Fact]
+    public void A_rig_authored_in_content_starts_on_its_authored_weights_and_targets()
+    {
+        using var game = new TestGame();
+        using var content = new TempContent().Write("templates/rig.json", """
+            {"name": "Rig", "children": [
+              {"name": "Main", "components": [ {"type": "Camera"} ]},
+              {"name": "Player", "position": [0, 0, 10]},
+              {"name": "Mixer", "components": [ {"type": "MixingCamera", "targetCamera": "Main", "weights": [0, 1, 5]} ],
+               "children": [
+                 {"name": "Wide", "components": [ {"type": "VirtualCamera", "fieldOfView": 70} ]},
+                 {"name": "Chase", "components": [ {"type": "VirtualCamera", "follow": "Player", "lookAt": "Player",
+                   "followOffset": [0, 3, -8], "offsetSpace": "World", "damping": [0, 0, 0], "fieldOfView": 50} ]}
+               ]}
+            ]}
+            """);
+        var rig = Component.Instantiate(content.Open().GetTemplate("templates/rig.json"));
+        game.Step();
+
+        var cam = rig.Transform.Find("Main")!.SceneObject.GetComponent<Camera>()!;
+        var mixer = rig.Transform.Find("Mixer")!.SceneObject.GetComponent<MixingCamera>()!;
+        Assert.Equal(2, mixer.ChildCameras.Count);
+        Assert.Equal((0f, 1f), (mixer.GetWeight(0), mixer.GetWeight(1)));
+        Assert.Single(game.Warnings, w => w.Contains("3 authored weights for 2 child cameras"));
+        Near(new Vector3(0, 3, 2), cam.Transform.Position);
+        Near(Vector3.Normalize(new Vector3(0, -3, 8)), cam.Transform.Forward);
+        Assert.Equal(50f, cam.FieldOfView, 3);
+    }
 }
