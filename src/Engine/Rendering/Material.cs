@@ -53,6 +53,31 @@ public sealed class Material : Asset, IColorTarget
         else colors[name] = value;
     }
 
+    /// <summary>
+    /// The named colours, so content can author them (<c>"ColorProperties": {"Wall_Color": "#7C8FA6"}</c>).
+    /// Reading gives a copy; setting adds or replaces the given names and keeps the others.
+    /// </summary>
+    public Dictionary<string, Color> ColorProperties
+    {
+        get => new(colors, StringComparer.Ordinal);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            foreach (var kv in value) SetColor(kv.Key, kv.Value);
+        }
+    }
+
+    /// <summary>The named floats, for content in the same way as <see cref="ColorProperties"/>.</summary>
+    public Dictionary<string, float> FloatProperties
+    {
+        get => new(floats, StringComparer.Ordinal);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            foreach (var kv in value) SetFloat(kv.Key, kv.Value);
+        }
+    }
+
     /// <summary>A named float; 0 when unset.</summary>
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
 
