@@ -1,14 +1,20 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyhook.Engine;
+using Skyhook.Engine.Characters;
+using Skyhook.Engine.Particles;
 using Skyhook.Engine.Rendering;
+using Skyhook.Engine.Content;
 using EngineColor = Skyhook.Engine.Color;
 
 namespace Skyhook.Desktop;
 
 /// <summary>
-/// Draws a runtime's scene description with Raylib: the sky gradient, then every visible mesh renderer
-/// through the main camera with the lit shader.
+/// Draws a runtime's scene description with Raylib: the sky gradient, then through the main camera the
+/// opaque things lit (mesh renderers, the parts of skinned characters, ropes), then the blended ones (see-through
+/// ropes, lit; weapon-trail ribbons and particles, unlit) with depth writes off so they never hide each other.
+/// Everything is read from the engine's registries, never by walking the scene tree, and the buffers are reused
+/// so that a steady frame draws without allocating.
 /// </summary>
 /// <remarks>
 /// The camera's own matrices go to the GPU unchanged: its view space is left-handed (+z forward) and its
@@ -23,6 +29,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Shader shader;
     private Raylib_cs.Material material;
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogRangeLoc;
+    private readonly HashSet<string> reportedMaterials = new(StringComparer.Ordinal);
+    private Matrix4x4[] partMatrices = new Matrix4x4[32];
+    private TrailSample[] ribbon = new TrailSample[32];
+    private ContentLibrary? content;
+    private Vector3 cameraRight, cameraUp;
 
     public RaylibRenderer()
     {
@@ -57,30 +68,205 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
-        SetFrameUniforms(settings, camera);
+        Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
+        SetFrameUniforms(settings, cameraToWorld);
 
+        content = runtime.Content;
         var renderers = system.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible) continue;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.DrawColor);
-            var world = r.LocalToWorld;
-            var parts = meshes.PartsOf(r.Mesh);
-            for (int p = 0; p < parts.Length; p++)
-                Raylib.DrawMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world));
+            DrawPrimitive(r.Mesh, r.LocalToWorld, r.DrawColor);
         }
+
+        var characters = CharacterRenderList.Of(runtime);
+        DrawSkinnedMeshes(characters.SkinnedMeshes);
+        DrawLines(characters.Lines, transparent: false);
+
+        // blended things last, over the opaque depth, without writing depth so they blend over each other too
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawLines(characters.Lines, transparent: true);
+        cameraRight = Vector3.Normalize(new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13));
+        cameraUp = Vector3.Normalize(new Vector3(cameraToWorld.M21, cameraToWorld.M22, cameraToWorld.M23));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        DrawTrails(characters.Trails);
+        DrawParticles(ParticleRenderList.Of(runtime).Systems);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        content = null;
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Engine.Rendering.Camera camera)
+    private void DrawPrimitive(PrimitiveMesh kind, Matrix4x4 world, EngineColor color)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        var parts = meshes.PartsOf(kind);
+        for (int p = 0; p < parts.Length; p++)
+            Raylib.DrawMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world));
+    }
+
+    private void DrawSkinnedMeshes(IReadOnlyList<SkinnedMeshRenderer> skinned)
+    {
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            int count = r.PartCount;
+            if (partMatrices.Length < count) partMatrices = new Matrix4x4[Math.Max(count, partMatrices.Length * 2)];
+            int n = r.CopyWorldMatrices(partMatrices);
+            for (int p = 0; p < n; p++)
+            {
+                var part = r.GetPart(p);
+                DrawPrimitive(ToPrimitive(part.mesh), partMatrices[p], Tinted(r.MaterialOf(p), part.color));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ropes as thin lit cylinders, one per pair of consecutive points, with the width and colour of the
+    /// segment's middle. Opaque ropes draw with the opaque pass, see-through ones (either end's alpha below 1)
+    /// with the blended pass.
+    /// </summary>
+    private void DrawLines(IReadOnlyList<LineRenderer> lines, bool transparent)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            int points = line.PositionCount;
+            if (points < 2) continue;
+            var tint = Tinted(line.material, EngineColor.White);
+            bool seeThrough = line.startColor.A * tint.A < 0.999f || line.endColor.A * tint.A < 0.999f;
+            if (seeThrough != transparent) continue;
+            var from = line.GetWorldPosition(0);
+            float last = points - 1;
+            for (int p = 1; p < points; p++)
+            {
+                var to = line.GetWorldPosition(p);
+                float middle = (p - 0.5f) / last;
+                if (SegmentMatrix(from, to, line.WidthAt(middle), out var world))
+                    DrawPrimitive(PrimitiveMesh.Cylinder, world, line.ColorAt(middle) * tint);
+                from = to;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Places the unit cylinder (diameter 1, height 2 along y, centred) between two points: its y axis runs
+    /// along the segment at half the length, x and z are the width. False for a segment too short to see.
+    /// </summary>
+    private static bool SegmentMatrix(Vector3 from, Vector3 to, float width, out Matrix4x4 world)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-5f || width <= 0f || !float.IsFinite(length))
+        {
+            world = default;
+            return false;
+        }
+        var along = d / length;
+        var side = Vector3.Normalize(MathF.Abs(along.Y) < 0.99f ? Vector3.Cross(along, Vector3.UnitY) : Vector3.Cross(along, Vector3.UnitX));
+        var other = Vector3.Cross(side, along);
+        var mid = (from + to) * 0.5f;
+        float half = length * 0.5f;
+        world = new Matrix4x4(
+            side.X * width, side.Y * width, side.Z * width, 0f,
+            along.X * half, along.Y * half, along.Z * half, 0f,
+            other.X * width, other.Y * width, other.Z * width, 0f,
+            mid.X, mid.Y, mid.Z, 1f);
+        return true;
+    }
+
+    /// <summary>Ribbons as unlit quads between successive base/tip pairs, each edge at its sample's alpha.</summary>
+    private void DrawTrails(IReadOnlyList<WeaponTrail> trails)
+    {
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            if (!trail.IsVisible) continue;
+            int count = trail.SampleCount;
+            if (ribbon.Length < count) ribbon = new TrailSample[Math.Max(count, ribbon.Length * 2)];
+            int n = trail.CopyRibbon(ribbon);
+            var c = Tinted(trail.material, trail.color);
+            // the samples' alpha already carries the trail colour's own
+            float materialAlpha = trail.color.A > 0f ? c.A / trail.color.A : 0f;
+            for (int s = 0; s + 1 < n; s++)
+            {
+                var a = ribbon[s];
+                var b = ribbon[s + 1];
+                Rlgl.CheckRenderBatchLimit(4);
+                Vertex(a.BasePoint, c, a.Alpha * materialAlpha);
+                Vertex(a.TipPoint, c, a.Alpha * materialAlpha);
+                Vertex(b.TipPoint, c, b.Alpha * materialAlpha);
+                Vertex(b.BasePoint, c, b.Alpha * materialAlpha);
+            }
+        }
+    }
+
+    /// <summary>Live particles as unlit quads facing the camera, of their size and colour.</summary>
+    private void DrawParticles(IReadOnlyList<ParticleSystem> systems)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var particles = systems[i].Particles;
+            for (int p = 0; p < particles.Length; p++)
+            {
+                ref readonly var particle = ref particles[p];
+                float half = particle.Size * 0.5f;
+                if (!(half > 0f)) continue;
+                var right = cameraRight * half;
+                var up = cameraUp * half;
+                var centre = particle.Position;
+                var c = particle.Color;
+                Rlgl.CheckRenderBatchLimit(4);
+                Vertex(centre - right - up, c, c.A);
+                Vertex(centre + right - up, c, c.A);
+                Vertex(centre + right + up, c, c.A);
+                Vertex(centre - right + up, c, c.A);
+            }
+        }
+    }
+
+    private static void Vertex(Vector3 p, EngineColor c, float alpha)
+    {
+        var rgba = ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
+        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// A colour tinted by a material named in content (the material's main colour times the colour). No name
+    /// means the plain colour; a name that is not a material in content is reported once and drawn plain.
+    /// </summary>
+    private EngineColor Tinted(string materialName, EngineColor color)
+    {
+        if (string.IsNullOrEmpty(materialName)) return color;
+        if (content != null && content.TryGetAsset(materialName, out var asset) && asset is Engine.Rendering.Material m)
+            return m.Color * color;
+        if (reportedMaterials.Add(materialName))
+            Log.Warning($"No material named '{materialName}' in the content; drawn with its plain colour.");
+        return color;
+    }
+
+    private static PrimitiveMesh ToPrimitive(PrimitiveMeshKind kind) => kind switch
+    {
+        PrimitiveMeshKind.Sphere => PrimitiveMesh.Sphere,
+        PrimitiveMeshKind.Capsule => PrimitiveMesh.Capsule,
+        PrimitiveMeshKind.Cylinder => PrimitiveMesh.Cylinder,
+        _ => PrimitiveMesh.Box,
+    };
+
+    private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld)
     {
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientLoc, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
         Raylib.SetShaderValue(shader, cameraPosLoc, cameraToWorld.Translation, ShaderUniformDataType.Vec3);
         var fog = settings.FogColor;
         Raylib.SetShaderValue(shader, fogColorLoc, new Vector4(fog.R, fog.G, fog.B, settings.FogEnabled ? 1f : 0f), ShaderUniformDataType.Vec4);

@@ -103,6 +103,7 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
+        ParticleRenderList.Of(Runtime).Add(this);
         if (PlayOnAwake) Play(withChildren: false);
     }
 
@@ -113,6 +114,7 @@ public sealed class ParticleSystem : Component
         playing = false;
         count = 0;
         stopPending = false;
+        ParticleRenderList.Of(Runtime).Remove(this);
     }
 
     /// <summary>Starts playing (a playing system carries on), with the systems below it unless told otherwise.</summary>

@@ -183,40 +183,4 @@ public class AnimatorClipTests
         game.StepSeconds(2.6f);
         Assert.Single(legacyCounter.Calls);
     }
-
-    [Fact]
-    public void Steady_animation_frames_do_not_allocate()
-    {
-        using var game = new TestGame();
-        var (root, _, _) = RevealRig(game);
-        var clip = Reveal();
-        clip.loop = true;
-        var upper = Layer("Upper", State("Wave", HoldX("wave", 3f, path: "Panel")));
-        upper.defaultWeight = 0.5f;
-        var animator = root.AddComponent<Animator>();
-        animator.controller = Controller(
-            new[] { Param("speed", AnimatorParameterType.Float), Param("go", AnimatorParameterType.Bool) },
-            Layer("Base Layer", State("Reveal", clip, To("Reveal", 0.2f, When("go", AnimatorConditionMode.If)))),
-            upper);
-        animator.humanBones.Add(new HumanBoneMapping { bone = HumanBone.Head, path = "Panel/Icon" });
-
-        void Frames()
-        {
-            for (int i = 0; i < 120; i++)
-            {
-                animator.SetFloat("speed", i);
-                animator.SetBool("go", i % 30 == 0);
-                animator.SetLookAtPosition(new Vector3(0, 0, 5));
-                animator.SetLookAtWeight(1f);
-                game.Step();
-            }
-        }
-        Frames(); // first lookups (bindings, bones) may allocate once
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-    }
 }

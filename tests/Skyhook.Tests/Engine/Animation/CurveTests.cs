@@ -39,16 +39,4 @@ public class CurveTests
         c.PreWrapMode = CurveWrapMode.Loop;
         Assert.Equal(0.75f, c.Evaluate(-0.25f), 5);
     }
-
-    [Fact]
-    public void Evaluate_does_not_allocate()
-    {
-        var c = new Curve(new Keyframe(0f, 0f), new Keyframe(0.5f, 2f), new Keyframe(1f, 1f));
-        c.Evaluate(0.3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        float sum = 0f;
-        for (int i = 0; i < 1000; i++) sum += c.Evaluate(i / 1000f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.True(sum > 0f);
-    }
 }

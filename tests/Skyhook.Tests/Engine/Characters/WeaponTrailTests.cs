@@ -46,11 +46,6 @@ public class WeaponTrailTests
         Assert.Equal(new[] { 5f, 6f, 7f, 8f }, ribbon.Take(4).Select(s => s.BasePoint.X));
         Assert.Equal(new Vector3(8, 1, 0), ribbon[3].TipPoint);
         Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, ribbon.Take(4).Select(s => s.Alpha));
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(30);
-        trail.CopyRibbon(ribbon);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -113,18 +113,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Playing_does_not_allocate_per_frame()
+    public void The_render_list_holds_enabled_systems_only_and_a_stopped_one_while_its_particles_live()
     {
         using var game = new TestGame();
-        var ps = game.Create("Sparks").AddComponent<ParticleSystem>();
-        ps.RateOverTime = 200f;
-        ps.GravityModifier = 1f;
-        ps.StartColorRange = new MinMaxColor(Color.Red, Color.Yellow);
-        ps.Bursts.Add(new ParticleBurst(0.1f, 30, 3, 0.05f));
-        game.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(120);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.True(ps.ParticleCount > 100);
+        var list = ParticleRenderList.Of(game.Runtime);
+        var a = Burst(game, 5, 0.5f);
+        var b = Burst(game, 5, 0.5f);
+        Burst(game, 5, 0.5f).SceneObject.SetActive(false); // hidden effects are not drawn
+        game.Step();
+        Assert.Equal(new[] { a, b }, list.Systems);
+
+        a.Stop();
+        game.Step();
+        Assert.Contains(a, list.Systems); // its particles still finish their lives on screen
+        b.Enabled = false;
+        game.Step();
+        Assert.Equal(new[] { a }, list.Systems);
+        game.Runtime.Destroy(a.SceneObject);
+        game.Step();
+        Assert.Empty(list.Systems);
     }
 }

@@ -172,20 +172,4 @@ public class TweenTests
         Assert.Equal(1f, v);
         Assert.Contains(game.Errors, m => m.Contains("bad setter"));
     }
-
-    [Fact]
-    public void Running_tweens_do_not_allocate_per_frame()
-    {
-        using var game = new TestGame();
-        var t = game.Create("Mover").Transform;
-        var g = game.Create<FakeGraphic>();
-        t.TweenMove(new Vector3(5f, 0f, 0f), 10f).SetLoops(-1, LoopType.Yoyo);
-        t.TweenLocalRotate(new Vector3(0f, 90f, 0f), 10f);
-        g.TweenColor(Color.Red, 10f);
-        Tweens.NewSequence().Append(g.TweenFill(1f, 5f)).AppendInterval(5f);
-        game.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(60);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-    }
 }

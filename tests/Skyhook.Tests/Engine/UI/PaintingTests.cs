@@ -112,37 +112,6 @@ public class PaintingTests
         Assert.Null(game.Ui().Raycast(new Vector2(505f, 505f))); // inside the rectangle, outside the circle
     }
 
-    [Fact]
-    public void Steady_frames_with_pointer_traffic_and_painting_do_not_allocate()
-    {
-        using var game = new TestGame();
-        var canvas = game.Canvas();
-        var panel = game.Image("Panel", canvas, 0f, 0f, 600f, 600f);
-        panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.9f;
-        game.Button("Button", panel, 0f, 0f, 200f, 200f);
-        var label = game.Create("Label", panel.Transform).AddComponent<Text>();
-        label.Value = "Hello";
-        var painter = new CountingPainter();
-
-        void Frame(int i)
-        {
-            float x = 50f + (i % 2) * 300f; // on and off the button
-            game.Down(x, 50f);
-            game.Move(x + 20f, 60f);
-            game.Up(x + 20f, 60f);
-            game.Step();
-            CanvasPainter.PaintAll(game.Runtime, painter);
-        }
-
-        for (int i = 0; i < 50; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.True(painter.Calls > 0);
-    }
-
     private static Text Label(TestGame game, string text, Component parent)
     {
         var label = game.Create(text, parent.Transform).AddComponent<Text>();

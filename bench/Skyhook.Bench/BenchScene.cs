@@ -1,0 +1,28 @@
+using Skyhook.Engine;
+
+namespace Skyhook.Bench;
+
+/// <summary>A fresh headless runtime for one benchmark class: process-wide stores reset, seeded random source.</summary>
+internal static class BenchScene
+{
+    public const float Frame = 1f / 60f;
+
+    public static Runtime NewRuntime()
+    {
+        ProcessState.ResetAll();
+        return new Runtime(seed: 1);
+    }
+
+    public static SceneObject Create(Runtime runtime, string name, Transform? parent = null)
+    {
+        var o = new SceneObject(name, runtime.Scenes.ActiveScene);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        return o;
+    }
+
+    /// <summary>Steps a few frames so that creation, start calls and first lookups are behind the measurement.</summary>
+    public static void WarmUp(Runtime runtime, int frames = 5)
+    {
+        for (int i = 0; i < frames; i++) runtime.Step(Frame);
+    }
+}
