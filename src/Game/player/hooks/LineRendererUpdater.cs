@@ -1,0 +1,51 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Characters;
+
+/// <summary>
+/// Draws a rope through a list of nodes: copies their world positions into the line renderer on the same
+/// object, both in the frame update and again after all updates, so nodes moved late (the camera-carried
+/// anchors) are followed in the same frame.
+/// </summary>
+public class LineRendererUpdater : Component
+{
+    /// <summary>The nodes the line runs through, in order.</summary>
+    public List<Transform> points = new();
+
+    /// <summary>The line on the same object.</summary>
+    [Transient] public LineRenderer? lineRenderer;
+
+    /// <summary>World positions of the points, handed to the line.</summary>
+    [Transient] public Vector3[] positions = Array.Empty<Vector3>();
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        lineRenderer = GetComponent<LineRenderer>();
+        if (lineRenderer != null) lineRenderer.useWorldSpace = true;
+        positions = new Vector3[points.Count];
+        UpdatePositions();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate() => UpdatePositions();
+
+    /// <inheritdoc/>
+    protected override void OnLateUpdate() => UpdatePositions();
+
+    /// <summary>Copies the points' world positions into the line.</summary>
+    public void UpdatePositions()
+    {
+        if (positions.Length != points.Count)
+        {
+            positions = new Vector3[points.Count];
+            if (lineRenderer != null) lineRenderer.PositionCount = points.Count;
+        }
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (p != null && !p.SceneObject.IsDestroyed) positions[i] = p.Position;
+        }
+        lineRenderer?.SetPositions(positions);
+    }
+}
