@@ -51,6 +51,29 @@ internal static class PartGeometry
         return best;
     }
 
+    /// <summary>
+    /// The local axis a cut across <paramref name="normal"/> shortens: the one along which the part reaches
+    /// furthest in the normal's direction (its long axis for a cut across a limb; for a block as wide as it is
+    /// tall, the side that actually faces the blade).
+    /// </summary>
+    public static int CutAxis(CharacterPart part, in Matrix4x4 world, Vector3 normal, out float unitHalf)
+    {
+        var half = UnitHalfExtents(part.mesh);
+        int best = LongAxis(part, world, out unitHalf);
+        float bestReach = MathF.Abs(Vector3.Dot(Row(world, best), normal)) * unitHalf;
+        for (int a = 0; a < 3; a++)
+        {
+            float reach = MathF.Abs(Vector3.Dot(Row(world, a), normal)) * Component(half, a);
+            if (reach > bestReach * 1.001f + 1e-6f)
+            {
+                bestReach = reach;
+                best = a;
+                unitHalf = Component(half, a);
+            }
+        }
+        return best;
+    }
+
     /// <summary>The two world end points of a part along its long axis.</summary>
     public static void Ends(CharacterPart part, in Matrix4x4 world, out Vector3 a, out Vector3 b)
     {
@@ -67,7 +90,7 @@ internal static class PartGeometry
     public static PartSide Classify(CharacterPart part, in Matrix4x4 world, Vector3 planePoint, Vector3 normal,
         out int axis, out float keptLo, out float keptHi, out float severedLo, out float severedHi)
     {
-        axis = LongAxis(part, world, out float h);
+        axis = CutAxis(part, world, normal, out float h);
         keptLo = keptHi = severedLo = severedHi = 0f;
         var d = Row(world, axis);
         float centre = Vector3.Dot(world.Translation - planePoint, normal);
