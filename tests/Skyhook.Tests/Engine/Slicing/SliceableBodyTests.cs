@@ -349,4 +349,36 @@ public class SliceableBodyTests
         Assert.Equal(0.25f, giant.KeptPart("Fist").size.X, 4);
         Assert.Equal(0.25f, fingers.GetComponent<SkinnedMeshRenderer>()!.parts[0].size.X, 4);
     }
+
+    [Fact]
+    public void A_copy_of_a_sliceable_character_cuts_its_own_bones_and_leaves_the_original_whole()
+    {
+        using var game = new TestGame();
+        var giant = new Giant(game);
+        var copy = game.Runtime.Instantiate(giant.Root, null);
+        copy.Transform.Position = new Vector3(0, 0, 10);
+        var copyBody = copy.GetComponent<SliceableBody>()!;
+
+        var severed = SliceAgent.SeverByJoint(copy, "RightArm", 0.5f)!;
+
+        Assert.Same(copy.Transform.FindPath("Hips/Spine/UpperArm"), copyBody.joints[0].bone);
+        Assert.Equal(10f, severed.Transform.Position.Z, 3);
+        Assert.Equal(4, copy.GetComponent<SkinnedMeshRenderer>()!.PartCount);
+        Assert.Equal(6, giant.Skin.PartCount);
+        Assert.False(giant.Body.IsSevered("RightArm"));
+        Assert.NotNull(SliceAgent.SeverByJoint(giant.Root, "RightArm", 0.5f));
+    }
+
+    [Fact]
+    public void Following_the_bones_each_frame_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var giant = new Giant(game);
+        giant.Root.AddComponent<Drift>().velocity = new Vector3(0, 0, 3);
+        game.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
