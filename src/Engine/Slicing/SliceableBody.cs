@@ -9,11 +9,11 @@ namespace Skyhook.Engine.Slicing;
 /// <summary>
 /// Makes a procedural character cuttable at named joints. The body is the primitive parts of its
 /// <see cref="SkinnedMeshRenderer"/> on the bones of its skeleton; a cut (<see cref="SeverByJoint"/>) splits
-/// the parts of the joint's bone across the cut (along a limb's long axis), keeps the root side on this character and moves the
-/// rest (the tip side of the cut bone and every part on the bones beyond it) to a new object with a rigid
-/// body and colliders, moving at the speed the limb had. The severed bones are fresh objects, so the
-/// character's animator no longer drives them. With the <see cref="RagdollSwitch"/> on, the rest of the body
-/// then stops animating and falls as a ragdoll. Bad requests are logged and change nothing.
+/// the parts of the joint's bone across the cut (along a limb's long axis), keeps the root side on this
+/// character and moves the rest (the tip side of the cut bone and every part on the bones beyond it) to a new
+/// object with a rigid body and colliders, moving at the speed the limb had. The severed bones are fresh
+/// objects, so the character's animator no longer drives them. With the <see cref="RagdollSwitch"/> on, the
+/// rest of the body then stops animating and falls as a ragdoll. Bad requests are logged and change nothing.
 /// </summary>
 /// <remarks>Runs late in the frame so that it samples the bones after the animators have posed them.</remarks>
 [ExecutionOrder(1000)]
