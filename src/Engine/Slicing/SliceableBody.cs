@@ -147,7 +147,7 @@ public sealed class SliceableBody : Component
         {
             var j = joints[i];
             if (j == null || string.IsNullOrEmpty(j.name)) Log.Warning($"Sliceable body '{Name}': joint {i} has no name; it cannot be cut.");
-            else if (j.bone == null && (j.chain.Count == 0 || j.chain[0] == null)) Log.Warning($"Sliceable body '{Name}': joint '{j.name}' names no bone; it cannot be cut.");
+            else if (j.bone == null && (ChainOf(j).Count == 0 || ChainOf(j)[0] == null)) Log.Warning($"Sliceable body '{Name}': joint '{j.name}' names no bone; it cannot be cut.");
             else if (FindJoint(j.name) != j) Log.Warning($"Sliceable body '{Name}': joint name '{j.name}' is used twice; cuts by that name take the first.");
         }
     }
@@ -179,6 +179,20 @@ public sealed class SliceableBody : Component
 
     internal SceneObject? Sever(SceneObject? subject, string? jointName, float progression, Vector3? normal)
     {
+        try
+        {
+            return SeverUnguarded(subject, jointName, progression, normal);
+        }
+        catch (Exception e)
+        {
+            // a broken rig must not take the kill sequence down with it
+            Log.Exception(e, $"SliceableBody '{Name}' cutting at '{jointName}'");
+            return null;
+        }
+    }
+
+    private SceneObject? SeverUnguarded(SceneObject? subject, string? jointName, float progression, Vector3? normal)
+    {
         if (IsDestroyed || !SceneObject.IsLive)
         {
             Log.Warning($"Sliceable body '{Name}' is not in a running scene; the cut at '{jointName}' is ignored.");
@@ -208,7 +222,7 @@ public sealed class SliceableBody : Component
         }
         RefreshSkeleton();
         if (subject != null && subject != SceneObject && skeleton.Contains(subject.Transform)
-            && subject.Transform != cutBone && !joint.chain.Contains(subject.Transform))
+            && subject.Transform != cutBone && !ChainOf(joint).Contains(subject.Transform))
         {
             Log.Warning($"Sliceable body '{Name}': '{subject.Name}' is not on the limb of joint '{joint.name}'; nothing was cut.");
             return null;
@@ -511,17 +525,18 @@ public sealed class SliceableBody : Component
     private bool IsGone(SliceJoint joint)
     {
         if (severedJoints.Contains(joint.name)) return true;
-        var bone = joint.bone ?? (joint.chain.Count > 0 ? joint.chain[0] : null);
+        var bone = joint.bone ?? (ChainOf(joint).Count > 0 ? ChainOf(joint)[0] : null);
         return bone != null && severedBones.Contains(bone);
     }
 
     private bool ResolveBones(SliceJoint joint, out Transform bone, out Transform? next)
     {
         next = null;
-        bone = (joint.bone ?? (joint.chain.Count > 0 ? joint.chain[0] : null))!;
+        bone = (joint.bone ?? (ChainOf(joint).Count > 0 ? ChainOf(joint)[0] : null))!;
         if (bone == null || bone.SceneObject.IsDestroyed) return false;
-        int at = joint.chain.IndexOf(bone);
-        if (at >= 0 && at + 1 < joint.chain.Count) next = joint.chain[at + 1];
+        var chain = ChainOf(joint);
+        int at = chain.IndexOf(bone);
+        if (at >= 0 && at + 1 < chain.Count) next = chain[at + 1];
         if (next == null)
         {
             RefreshSkeleton();
@@ -581,6 +596,10 @@ public sealed class SliceableBody : Component
         pieceLayer = 0;
         return 0;
     }
+
+    private static List<Transform?> ChainOf(SliceJoint joint) => joint.chain ?? NoChain;
+
+    private static readonly List<Transform?> NoChain = new();
 
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? a.X : a.X / b.X, b.Y == 0f ? a.Y : a.Y / b.Y, b.Z == 0f ? a.Z : a.Z / b.Z);

@@ -106,7 +106,7 @@ public class SliceableBodyTests
 
         Assert.NotNull(severed);
         Assert.NotSame(giant.Root, severed);
-        // the kept quarter of the upper arm: a capsule half as... a quarter as long, from the shoulder to the cut
+        // the kept quarter of the upper arm: a capsule a quarter as long, from the shoulder to the cut
         var biceps = giant.KeptPart("Biceps");
         Assert.Equal(0.25f, biceps.size.Y, 4);
         Assert.Equal(0.5f, biceps.size.X, 4);
