@@ -17,8 +17,36 @@ public class Gem : Component
     /// <summary>Gems given.</summary>
     public int value = 1;
 
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        _collider = GetComponent<Collider>();
+        collectFx?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>True once collected.</summary>
+    public bool IsCollected { get; private set; }
+
     /// <summary>Takes the pickup: it cannot be taken twice.</summary>
     public void Collect()
     {
+        // the collider is switched off only at once in the physics world's next step; the flag keeps a second
+        // report from the same step from counting the gem twice
+        if (IsCollected) return;
+        IsCollected = true;
+        if (_collider != null) _collider.Enabled = false;
+        model?.SetActive(false);
+        if (collectFx != null)
+        {
+            collectFx.SceneObject.SetActive(true);
+            collectFx.Play(withChildren: true);
+        }
+        var manager = CurrencyManager.Instance;
+        if (manager.CurrentLevelGems == null)
+        {
+            Log.Error($"Gem '{Name}' was collected, but the currency manager has no CurrentLevelGems; the gem is not counted.");
+            return;
+        }
+        manager.CurrentLevelGems.Value += value;
     }
 }

@@ -26,12 +26,42 @@ public class LevelKey : Component
         get
         {
             var list = new List<LevelKey>();
+            for (int i = 0; i < all.Count; i++)
+                if (!all[i].IsDestroyed && all[i].SceneObject.ActiveInHierarchy) list.Add(all[i]);
             return list;
         }
     }
 
-    /// <summary>Switches this key on or off.</summary>
+    /// <inheritdoc/>
+    protected override void OnCreate() => all.Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed() => all.Remove(this);
+
+    /// <summary>Switches this key on (it takes the circle's place) or off (the ring and arrows come back).</summary>
     public void SetActive(bool active)
     {
+        if (boostCircle != null) boostCircle.Enabled = !active;
+        boostIcons?.SetActive(!active);
+        SceneObject.SetActive(active);
+        if (!active) return;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var chance = FindChanceOfDestroy(t.SceneObject);
+            if (chance != null)
+            {
+                Destroy(chance);
+                break;
+            }
+        }
+    }
+
+    private static Component? FindChanceOfDestroy(SceneObject o)
+    {
+        // the chance component belongs to the level objects still to come; it is matched by name until then
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetType().Name == "ChanceOfDestroy" && !list[i].IsDestroyed) return list[i];
+        return null;
     }
 }

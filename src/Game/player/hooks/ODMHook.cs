@@ -141,7 +141,7 @@ public class ODMHook : Component
         while (true)
         {
             if (head != null && anchor != null && hookOrigin != null && !anchor.SceneObject.IsDestroyed)
-                head.Position = Vector3.Lerp(hookOrigin.Position, anchor.Position, progress);
+                head.Position = Vector3.Lerp(hookOrigin.Position, anchor.Position, MathF.Min(progress, 1f));
             if (progress >= 1f)
             {
                 hookAttached = true;

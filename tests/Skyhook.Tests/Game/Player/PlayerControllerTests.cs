@@ -1,0 +1,256 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Physics;
+using Xunit;
+
+namespace Skyhook.Tests.Game.Player;
+
+public class PlayerControllerTests
+{
+    private static PlayerRig Grounded(TestGame game, Action<PlayerController>? tune = null)
+    {
+        PlayerRig.Floor(game);
+        var rig = new PlayerRig(game, Vector3.Zero, tune: tune);
+        rig.PhysicsSteps(5);
+        Assert.True(rig.Controller.isGrounded);
+        return rig;
+    }
+
+    private static PlayerRig Airborne(TestGame game, Action<PlayerController>? tune = null)
+    {
+        var rig = new PlayerRig(game, new Vector3(0f, 40f, 0f), tune: tune);
+        rig.PhysicsSteps(1);
+        return rig;
+    }
+
+    private static int StepsUntilSwing(PlayerRig rig)
+    {
+        for (int i = 1; i <= 100; i++)
+        {
+            rig.PhysicsSteps(1);
+            if (rig.Hooks.attached) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void A_press_on_the_ground_hops_and_fires_the_hooks_for_twice_the_travel_time()
+    {
+        using var game = new TestGame();
+        var rig = Grounded(game);
+        var before = rig.Body.Velocity;
+        var y = rig.Body.Position.Y;
+
+        rig.Button.Value = true;
+
+        Assert.Equal(y + 1.5f * 0.15f, rig.Body.Position.Y, 4);
+        var change = rig.Body.Velocity - before;
+        Assert.Equal(15f, change.Y, 3);
+        Assert.Equal(30f, change.Z, 3);
+        Assert.Equal(0f, change.X, 3);
+        // 0.5 s at 0.02 s a step: progress reaches 1 on the 25th resumption and attaches one step later at most
+        Assert.InRange(StepsUntilSwing(rig), 26, 27);
+        Assert.True(rig.Controller.isSwinging);
+    }
+
+    [Fact]
+    public void A_press_in_the_air_only_fires_the_hooks()
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game);
+        var before = rig.Body.Velocity;
+        rig.Button.Value = true;
+        Assert.Equal(before, rig.Body.Velocity);
+        Assert.Equal(14, StepsUntilSwing(rig));
+        Assert.True(rig.Controller.isSwinging);
+        Assert.False(rig.Body.UseGravity);
+    }
+
+    [Fact]
+    public void Releasing_before_the_hooks_arrive_ends_the_swing_on_the_step_after_they_attach()
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game);
+        rig.Button.Value = true;
+        rig.PhysicsSteps(5);
+        rig.Button.Value = false;
+        Assert.False(rig.Controller.isSwinging);
+        int attachedAt = StepsUntilSwing(rig);
+        Assert.Equal(9, attachedAt);
+        Assert.True(rig.Controller.isSwinging);
+        rig.PhysicsSteps(1);
+        Assert.False(rig.Controller.isSwinging);
+        Assert.True(rig.Body.UseGravity);
+    }
+
+    [Theory]
+    [InlineData(3.5f, true)]
+    [InlineData(1.0f, false)]
+    public void Only_a_swing_held_to_its_full_length_grants_the_boost(float heldSeconds, bool boosted)
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game, c =>
+        {
+            c.forwardAcceleration = 0f;
+            c.swingAccelerationCurve = Curve.Constant(0f);
+        });
+        rig.Button.Value = true;
+        Assert.Equal(14, StepsUntilSwing(rig));
+        var z = rig.Body.Velocity.Z;
+        int swingSteps = 0;
+        int steps = (int)MathF.Round(heldSeconds / 0.02f) - 14;
+        for (int i = 0; i < steps && rig.Controller.isSwinging; i++) { rig.PhysicsSteps(1); swingSteps++; }
+        rig.Button.Value = false;
+        rig.PhysicsSteps(3);
+        Assert.False(rig.Controller.isSwinging);
+        if (boosted) Assert.InRange(swingSteps, 149, 151);
+        Assert.Equal(z + (boosted ? 12f : 0f), rig.Body.Velocity.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(true, 10f, 10f, 0f)]
+    [InlineData(true, 8f, 10f, 40f)]
+    [InlineData(true, 12f, 10f, -35f)]
+    [InlineData(false, 10f, 10f, 0f)]
+    [InlineData(false, 8f, 10f, 40f)]
+    [InlineData(false, 12f, 10f, -15f)]
+    public void The_forward_force_depends_on_the_speed_against_the_cap(bool grounded, float speed, float cap, float acceleration)
+    {
+        using var game = new TestGame();
+        Action<PlayerController> tune = c => { c.groundedMaxSpeed = cap; c.airMaxSpeed = cap; c.funnelMaxDistZ = 0f; };
+        var rig = grounded ? Grounded(game, tune) : Airborne(game, tune);
+        var v = rig.Body.Velocity;
+        rig.Body.Velocity = new Vector3(0f, v.Y, speed);
+        rig.PhysicsSteps(1);
+        Assert.Equal(grounded, rig.Controller.isGrounded);
+        Assert.Equal(speed + acceleration * 0.02f, rig.Body.Velocity.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 2f)]
+    [InlineData(true, 0f, 0f)]
+    [InlineData(false, 0.5f, 2.5f)]
+    public void Side_inertia_keeps_decaying_lateral_speed_only_in_the_air_with_the_stick_centred(bool grounded, float stick, float expectedX)
+    {
+        using var game = new TestGame();
+        Action<PlayerController> tune = c => { c.sideInertia = true; c.sideDrag = 2f; };
+        var rig = grounded ? Grounded(game, tune) : Airborne(game, tune);
+        rig.Axis.Value = new Vector2(stick, 0f);
+        rig.Body.Velocity = new Vector3(2f / 0.96f, rig.Body.Velocity.Y, 0f);
+        rig.PhysicsSteps(1);
+        Assert.Equal(expectedX, rig.Body.Velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(180f, -5f)]
+    [InlineData(90f, -5f)]
+    public void Stick_right_follows_world_x_mirrored_unless_running_toward_positive_z(float yaw, float expectedX)
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game, c => { c.Transform.Rotation = Mathx.Euler(0f, yaw, 0f); c.forwardAcceleration = 0f; });
+        rig.Axis.Value = new Vector2(1f, 0f);
+        rig.PhysicsSteps(1);
+        Assert.Equal(expectedX, rig.Body.Velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(2f, 0f, true)]
+    [InlineData(2f, -0.5f, false)]
+    [InlineData(2f, 1f, false)]
+    [InlineData(0f, 0f, false)]
+    public void The_funnel_pulls_toward_a_target_ahead_but_never_against_the_stick(float targetX, float stick, bool pulled)
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game);
+        var target = PlayerRig.Box(game, "Target", new Vector3(targetX, 41f, 60f), new Vector3(1f, 1f, 1f), PlayerRig.EnemyLayer, trigger: true);
+        rig.Axis.Value = new Vector2(stick, 0f);
+        rig.PhysicsSteps(1);
+        float x = rig.Body.Velocity.X;
+        float steer = stick * 5f;
+        if (pulled) Assert.True(x > steer + 1e-3f, $"lateral speed {x} shows no pull");
+        else Assert.Equal(steer, x, 4);
+        Assert.True(rig.Body.Velocity.Y > -9.81f * 0.02f * 2f);
+        _ = target;
+    }
+
+    [Fact]
+    public void A_knock_down_in_the_air_lasts_until_the_character_has_been_grounded_for_the_knocked_time()
+    {
+        using var game = new TestGame();
+        PlayerRig.Floor(game);
+        var rig = new PlayerRig(game, new Vector3(0f, 3f, 0f));
+        rig.PhysicsSteps(1);
+        rig.Controller.SetKnocked(true);
+        Assert.Equal(10f, rig.Body.Velocity.Y, 3);
+        Assert.Equal(-5f, rig.Body.Velocity.Z, 3);
+        Assert.Equal(0.25f, rig.Controller.collider!.Material!.Bounciness);
+
+        int airborne = 0, grounded = 0;
+        for (int i = 0; i < 1000 && rig.Controller.isKnocked; i++)
+        {
+            rig.PhysicsSteps(1);
+            if (rig.Controller.isGrounded) grounded++; else airborne++;
+        }
+        Assert.False(rig.Controller.isKnocked);
+        Assert.True(airborne > 20, $"only {airborne} airborne steps");
+        Assert.InRange(grounded, 50, 51);
+        Assert.Equal(0f, rig.Controller.collider.Material.Bounciness);
+        Assert.Equal(PhysicMaterialCombine.Minimum, rig.Controller.collider.Material.FrictionCombine);
+        Assert.NotSame(PhysicMaterial.Default, rig.Controller.collider.Material);
+    }
+
+    [Fact]
+    public void Presses_are_ignored_while_knocked_and_a_knock_down_ends_the_swing()
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game);
+        rig.Button.Value = true;
+        StepsUntilSwing(rig);
+        rig.Controller.SetKnocked(true);
+        Assert.False(rig.Controller.isSwinging);
+        rig.Button.Value = false;
+        rig.Button.Value = true;
+        rig.PhysicsSteps(20);
+        Assert.False(rig.Hooks.attached);
+    }
+
+    [Fact]
+    public void A_wall_ahead_is_climbed_and_side_walls_are_told_apart()
+    {
+        using var game = new TestGame();
+        PlayerRig.Floor(game);
+        PlayerRig.Box(game, "Wall", new Vector3(0f, 10f, 1.1f), new Vector3(10f, 20f, 1f), PlayerRig.WallLayer);
+        var rig = new PlayerRig(game, Vector3.Zero);
+        rig.PhysicsSteps(2);
+        Assert.True(rig.Controller.isClimbing);
+        // set to the climb speed before the world step, which then adds one step of gravity
+        Assert.Equal(9f - 9.81f * 0.02f, rig.Body.Velocity.Y, 2);
+        Assert.Equal(0f, rig.Body.Velocity.Z, 3);
+
+        using var side = new TestGame();
+        PlayerRig.Floor(side);
+        PlayerRig.Box(side, "Left", new Vector3(-1.6f, 5f, 50f), new Vector3(1f, 10f, 200f), PlayerRig.WallLayer);
+        var runner = new PlayerRig(side, new Vector3(0f, 0f, 0f));
+        runner.PhysicsSteps(2);
+        Assert.Equal(-1f, runner.Controller.sideWall);
+        Assert.False(runner.Controller.isClimbing);
+    }
+
+    [Fact]
+    public void Teammates_stand_in_a_v_behind_the_player()
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game);
+        var offsets = new List<Vector3>();
+        for (int i = 0; i < 5; i++)
+        {
+            var mate = game.Create("Mate" + i).AddComponent<IAPlayerController>();
+            rig.Controller.AttachPlayer(mate);
+            offsets.Add(mate.mainPlayerPositionOffset);
+        }
+        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8), new Vector3(9, 0, -12) }, offsets);
+        rig.Controller.ResetIAPlayers();
+        Assert.Empty(rig.Controller.attachedPlayers);
+    }
+}
