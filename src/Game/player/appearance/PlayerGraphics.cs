@@ -83,8 +83,12 @@ public class PlayerGraphics : Component, IPlayerGraphics
         }
         for (int i = 0; i < _accessories.Count; i++) Remove(_accessories[i]);
         _accessories.Clear();
-        for (int i = 0; i < rope.accessories.Length; i++)
-            if (rope.accessories[i] != null) SetAccessory(rope.accessories[i]);
+        var accessories = rope.Accessories;
+        for (int i = 0; i < accessories.Count; i++)
+        {
+            if (accessories[i] is CharacterAccessory accessory) SetAccessory(accessory);
+            else if (accessories[i] != null) Log.Warning($"Rope '{rope.Name}': accessory {i} ('{accessories[i].Name}') is not a CharacterAccessory; skipped.");
+        }
         for (int i = 0; i < hooks.Length; i++)
             if (hooks[i] != null) hooks[i].SetGraphics(rope.graphics);
     }
