@@ -30,7 +30,7 @@ public class Gem : Component
     /// <summary>Takes the pickup: it cannot be taken twice.</summary>
     public void Collect()
     {
-        // the collider is switched off only at once in the physics world's next step; the flag keeps a second
+        // the disabled collider leaves the physics world only at its next step; the flag keeps a second
         // report from the same step from counting the gem twice
         if (IsCollected) return;
         IsCollected = true;

@@ -109,10 +109,10 @@ public class PlayerControllerTests
 
     [Theory]
     [InlineData(true, 10f, 10f, 0f)]
-    [InlineData(true, 8f, 10f, 40f)]
+    [InlineData(true, 8f, 10f, 10f)]
     [InlineData(true, 12f, 10f, -35f)]
     [InlineData(false, 10f, 10f, 0f)]
-    [InlineData(false, 8f, 10f, 40f)]
+    [InlineData(false, 8f, 10f, 10f)]
     [InlineData(false, 12f, 10f, -15f)]
     public void The_forward_force_depends_on_the_speed_against_the_cap(bool grounded, float speed, float cap, float acceleration)
     {

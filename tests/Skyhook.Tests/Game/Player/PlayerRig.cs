@@ -49,6 +49,8 @@ internal sealed class PlayerRig
         capsule.Material = new PhysicMaterial { Name = "PlayerSlide", DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
         Body = root.AddComponent<Rigidbody>();
         Body.Constraints = RigidbodyConstraints.FreezeRotation;
+        // at running speeds of 100 units a second and more the body would pass through a giant's leg in one step
+        Body.DetectFastCollisions = true;
         var model = new SceneObject("Model", null);
         model.Transform.SetParent(root.Transform, false);
 
@@ -68,7 +70,7 @@ internal sealed class PlayerRig
     /// <summary>The values the character template carries.</summary>
     public static void Tune(PlayerController c)
     {
-        c.forwardAcceleration = 40f;
+        c.forwardAcceleration = 10f;
         c.boostAcceleration = 12f;
         c.climbVelocity = 9f;
         c.closeToFloorDistance = 2.5f;
@@ -77,7 +79,7 @@ internal sealed class PlayerRig
         c.groundCheckMask = (1 << GroundLayer) | (1 << WallLayer);
         c.wallRunMask = 1 << WallLayer;
         c.enemyTriggerMask = 1 << EnemyLayer;
-        c.swingAccelerationCurve = new Curve(new Keyframe(0f, 1.6f), new Keyframe(0.5f, 0.2f), new Keyframe(1f, -1.2f));
+        c.swingAccelerationCurve = new Curve(new Keyframe(0f, 0.8f), new Keyframe(0.25f, 0f), new Keyframe(1f, -2.5f));
     }
 
     public static void DefineLayers()
