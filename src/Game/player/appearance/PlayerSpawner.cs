@@ -1,0 +1,160 @@
+using System.Numerics;
+using NorvaneGames.Internal.DataBank;
+using NorvaneGames.Internal.Utilities;
+using Skyhook.Engine;
+
+/// <summary>
+/// Creates the player character from its template at start, hands it to the camera rig and dresses it with
+/// the gallery's selected skin, weapon and rope; later selections are put on live. The scene-wide way to
+/// reach the current player (<see cref="currentPlayer"/>, <see cref="playerInstance"/>).
+/// </summary>
+public class PlayerSpawner : Singleton<PlayerSpawner>
+{
+    /// <summary>The character template (it carries a <see cref="PlayerController"/> and a <see cref="PlayerGraphics"/>).</summary>
+    public SceneObject? playerTemplate;
+
+    /// <summary>Spacing of the teammates given by rewarded videos.</summary>
+    public float teammatesStartingDistanceFromPlayer = 1f;
+
+    /// <summary>The spawned character.</summary>
+    [Transient] public SceneObject? playerInstance;
+
+    /// <summary>Its controller.</summary>
+    [Transient] public PlayerController? currentPlayer;
+
+    /// <summary>Its dressing component.</summary>
+    [Transient] public PlayerGraphics? currentPlayerGraphics;
+
+    /// <summary>Rewarded-teammate counter, saved.</summary>
+    public IntData? teammatesAtLevelStart;
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        SpawnPlayer(playerTemplate);
+        if (teammatesAtLevelStart != null) SaveData.RegisterSavedDataBank(teammatesAtLevelStart, 0);
+    }
+
+    /// <summary>(Re)creates the character from a template in the place of the current one and dresses it.</summary>
+    public void SpawnPlayer(SceneObject? player)
+    {
+        if (player == null)
+        {
+            Log.Error($"PlayerSpawner '{Name}' has no player template; no player was spawned.");
+            return;
+        }
+        var position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        Transform? parent = null;
+        if (playerInstance != null && !playerInstance.IsDestroyed)
+        {
+            position = playerInstance.Transform.Position;
+            rotation = playerInstance.Transform.Rotation;
+            parent = playerInstance.Transform.Parent;
+            // out of the scene now, so nothing finds two players before the old one's destruction completes
+            playerInstance.Transform.SetParent(null, true);
+            playerInstance.SetActive(false);
+            Destroy(playerInstance);
+        }
+
+        playerInstance = Instantiate(player, position, rotation, parent);
+        var rig = FindObjectOfType<CameraController>();
+        if (rig != null) rig.SetPlayer(playerInstance.Transform);
+        else Log.Warning("No CameraController in the scene; the view does not follow the player.");
+
+        currentPlayer = playerInstance.GetComponentInChildren<PlayerController>(includeInactive: true);
+        currentPlayerGraphics = playerInstance.GetComponentInChildren<PlayerGraphics>(includeInactive: true);
+        if (currentPlayerGraphics == null)
+        {
+            Log.Error($"Player template '{player.Name}' has no PlayerGraphics; the player is not dressed.");
+            return;
+        }
+        Dress();
+    }
+
+    /// <summary>Puts a skin on the current player.</summary>
+    public void SetSkin(GalleryUnlockableSkin? skin) => currentPlayerGraphics?.SetSkin(skin);
+
+    /// <summary>Puts the <see cref="Weapon"/> of a weapon item's model in the current player's hands.</summary>
+    public void SetWeapon(SceneObject? weapon)
+    {
+        var w = weapon?.GetComponent<Weapon>();
+        if (w == null)
+        {
+            Log.Warning($"Weapon model '{weapon?.Name ?? "(none)"}' has no Weapon; the hands keep theirs.");
+            return;
+        }
+        currentPlayerGraphics?.SetWeapon(w);
+    }
+
+    /// <summary>Puts the <see cref="Rope"/> of a rope item's model on the current player.</summary>
+    public void SetRopes(SceneObject? ropes)
+    {
+        var r = ropes?.GetComponent<Rope>();
+        if (r == null)
+        {
+            Log.Warning($"Rope model '{ropes?.Name ?? "(none)"}' has no Rope; the ropes stay as they are.");
+            return;
+        }
+        currentPlayerGraphics?.SetRopes(r);
+    }
+
+    /// <summary>Puts on a newly selected gallery item: only its own category's equipment changes.</summary>
+    public void OnGallerySelectionChanged(GalleryUnlockable? selection)
+    {
+        if (selection == null) return;
+        switch (selection.Type)
+        {
+            case GalleryUnlockableType.Rope:
+                SetRopes(selection.TemplateToUnlock);
+                break;
+            case GalleryUnlockableType.Weapon:
+                SetWeapon(selection.TemplateToUnlock);
+                break;
+            case GalleryUnlockableType.Skin:
+                if (selection is GalleryUnlockableSkin skin) currentPlayerGraphics?.SetSkin(skin);
+                else Log.Warning($"Gallery skin '{selection.Name}' is not a skin item; the body is unchanged.");
+                break;
+        }
+    }
+
+    private void Dress()
+    {
+        var gallery = UIGallery.Instance ?? FindObjectOfType<UIGallery>(includeInactive: true);
+        var catalogue = gallery?.Catalogue ?? GalleryParams.Instance;
+        if (catalogue == null)
+        {
+            Log.Warning("No gallery catalogue is loaded; the player keeps the template's looks.");
+            return;
+        }
+        if (gallery == null) Log.Warning("No gallery screen in the scene; the player wears the first item of each category.");
+        gallery?.EnsureSelectionRegistered();
+
+        var skin = Pick(catalogue, GalleryUnlockableType.Skin, gallery?.CurrentCharacterIndex ?? 0);
+        if (skin is GalleryUnlockableSkin s) currentPlayerGraphics!.SetSkin(s);
+        else if (skin != null) Log.Warning($"Gallery skin '{skin.Name}' is not a skin item; the body is unchanged.");
+
+        var weapon = Pick(catalogue, GalleryUnlockableType.Weapon, gallery?.CurrentWeaponIndex ?? 0);
+        if (weapon != null) SetWeapon(weapon.TemplateToUnlock);
+
+        var rope = Pick(catalogue, GalleryUnlockableType.Rope, gallery?.CurrentRopeIndex ?? 0);
+        if (rope != null) SetRopes(rope.TemplateToUnlock);
+    }
+
+    private static GalleryUnlockable? Pick(GalleryParams catalogue, GalleryUnlockableType type, int index)
+    {
+        var list = catalogue.GetUnlockables(type);
+        if (list == null || list.Count == 0)
+        {
+            Log.Warning($"The gallery has no {type} items; the player keeps the template's.");
+            return null;
+        }
+        if (index < 0 || index >= list.Count)
+        {
+            // a saved index from a catalogue that has since shrunk must not leave the player undressed
+            Log.Warning($"Saved {type} selection {index} is outside the {list.Count} items; wearing the first one.");
+            index = 0;
+        }
+        return list[index];
+    }
+}
