@@ -17,17 +17,44 @@ public static class AuthoredFields
         var list = new List<FieldInfo>();
         foreach (var t in chain)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            var backing = BackingFieldsOfSettableProperties(t, declared);
+            foreach (var f in declared)
             {
                 if (f.IsInitOnly && !f.IsPublic) continue;
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 if (f.IsDefined(typeof(TransientAttribute))) continue;
-                if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) list.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute)) || backing.Contains(f)) list.Add(f);
             }
         }
         fields = list.ToArray();
         cache[type] = fields;
         return fields;
+    }
+
+    /// <summary>
+    /// The private fields behind public settable properties (an auto-property's backing field, or a field named
+    /// like the property: "mass", "_mass" or "m_mass" for "Mass"). Content may set such a property, so its value
+    /// must travel with every copy of the template too.
+    /// </summary>
+    private static HashSet<FieldInfo> BackingFieldsOfSettableProperties(Type t, FieldInfo[] declared)
+    {
+        var result = new HashSet<FieldInfo>();
+        foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+        {
+            if (p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0) continue;
+            foreach (var f in declared)
+            {
+                if (f.IsPublic || f.IsInitOnly || f.FieldType != p.PropertyType) continue;
+                string n = f.Name;
+                if (n == $"<{p.Name}>k__BackingField"
+                    || string.Equals(n, p.Name, StringComparison.OrdinalIgnoreCase)
+                    || string.Equals(n, "_" + p.Name, StringComparison.OrdinalIgnoreCase)
+                    || string.Equals(n, "m_" + p.Name, StringComparison.OrdinalIgnoreCase))
+                    result.Add(f);
+            }
+        }
+        return result;
     }
 
     /// <summary>Finds an authored field by name.</summary>

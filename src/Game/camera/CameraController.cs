@@ -188,7 +188,10 @@ public class CameraController : Singleton<CameraController>
 
     private static Quaternion Heading(Transform t)
     {
-        var f = t.Forward;
+        // follow the player's run direction, not its facing: a swing turns the body around, and a view (and
+        // the hook anchors under it) that turned with it would pull the swing backwards
+        var runner = t.SceneObject.GetComponent<PlayerController>();
+        var f = runner != null && runner.currentWorldForward.LengthSquared() > 1e-6f ? runner.currentWorldForward : t.Forward;
         f.Y = 0f;
         return f.LengthSquared() < 1e-6f ? Quaternion.Identity : Mathx.LookRotation(Vector3.Normalize(f));
     }

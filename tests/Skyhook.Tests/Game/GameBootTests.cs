@@ -8,6 +8,9 @@ namespace Skyhook.Tests.Game;
 /// <summary>The real content, started the way the window starts it.</summary>
 public class GameBootTests
 {
+    /// <summary>The build index of the small demo scene (a saved press counter).</summary>
+    private const int DemoScene = 2;
+
     private static string ContentDir => ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
 
     [Fact]
@@ -29,6 +32,7 @@ public class GameBootTests
         using (var game = new TestGame(dataDirectory: data.Path))
         {
             GameBoot.Start(game.Runtime, ContentDir);
+            game.Runtime.Scenes.LoadSceneNow(DemoScene);
             game.Step(5);
             var input = UiSystem.Of(game.Runtime).Input;
             for (int i = 0; i < 3; i++)
@@ -43,6 +47,7 @@ public class GameBootTests
         using (var game = new TestGame(dataDirectory: data.Path))
         {
             GameBoot.Start(game.Runtime, ContentDir);
+            game.Runtime.Scenes.LoadSceneNow(DemoScene);
             game.Step(5);
             Assert.Equal("Pressed 3 times", Label(game));
         }

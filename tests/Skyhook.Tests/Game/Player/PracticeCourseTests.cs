@@ -13,6 +13,16 @@ public class PracticeCourseTests
         using var game = new TestGame();
         var library = new ContentLibrary(ContentLibrary.FindContentDirectory()!, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
         game.Runtime.Content = library;
+        library.EnableAssets();
+        // the course's gems and the key in its boost ring pay into the scene's currency manager
+        var bank = game.Create("Currency");
+        bank.SetActive(false);
+        var currency = bank.AddComponent<CurrencyManager>();
+        currency.Gems = library.GetAsset<NorvaneGames.Internal.DataBank.IntData>("Gems");
+        currency.CurrentLevelGems = library.GetAsset<NorvaneGames.Internal.DataBank.IntData>("CurrentLevelGems");
+        currency.playerKeys = library.GetAsset<NorvaneGames.Internal.DataBank.IntData>("PlayerKeys");
+        currency.currentLevelKeys = library.GetAsset<NorvaneGames.Internal.DataBank.IntData>("CurrentLevelKeys");
+        bank.SetActive(true);
         var course = Component.Instantiate(library.GetTemplate("templates/course/practice.json"));
         var start = course.Transform.FindDeepChild("PlayerStartPosition")!;
         Assert.Equal(course.Transform.GetChild(0), start.Parent);
@@ -59,5 +69,6 @@ public class PracticeCourseTests
         Assert.True(wallRunSteps > 0, "never ran along a side wall");
         Assert.True(knocks >= 1, "the giant never knocked the character down");
         Assert.Empty(game.Errors);
+        Assert.True(currency.CurrentLevelGems.Value > 0, "no gem was picked up");
     }
 }
