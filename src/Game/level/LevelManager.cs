@@ -1,0 +1,395 @@
+using System.Globalization;
+using System.Numerics;
+using NorvaneGames.Internal.ActionSystem;
+using NorvaneGames.Internal.DataBank;
+using NorvaneGames.Internal.Utilities;
+using Skyhook.Engine;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Tweening;
+using TamsicSdk;
+using Event = NorvaneGames.Internal.DataBank.Event;
+
+/// <summary>
+/// The spine of play: owns the saved level number, builds each level from track segments laid end to end along
+/// +z, places and releases the player, measures progress, ends the level past the finish (or 1.5 s after the
+/// boss dies) and moves on to the next level on request.
+/// </summary>
+public class LevelManager : Component
+{
+    private static LevelManager? _instance;
+
+    /// <summary>The pool of segments for generated levels.</summary>
+    public List<LevelSegment> allLevelSegments = new();
+
+    /// <summary>The designer-made levels, by level number.</summary>
+    public List<FixedLevelDefinition> FixedLevels = new();
+
+    /// <summary>Recipes for generated levels (the last <see cref="LoopedLevelCount"/> are cycled).</summary>
+    public List<RandomLevelDefinition> RandomLevels = new();
+
+    /// <summary>The start segment of level 0.</summary>
+    public LevelSegment? LongStartLevelSegment;
+
+    /// <summary>The start segment of every later level.</summary>
+    public LevelSegment? ShortStartLevelSegment;
+
+    /// <summary>One boss segment per world, in world order.</summary>
+    public LevelSegment[] BossLevelSegments = Array.Empty<LevelSegment>();
+
+    /// <summary>The current level number (zero-based, saved).</summary>
+    public IntData? CurrentLevelData;
+
+    /// <summary>Raised when the player starts playing the built level.</summary>
+    public Event? levelStartEvent;
+
+    /// <summary>Raised when the level is over.</summary>
+    public Event? levelEndEvent;
+
+    /// <summary>How far behind the player a segment's end must fall before the segment is removed.</summary>
+    public float despawnDistance = 40f;
+
+    /// <summary>The live segments, oldest first.</summary>
+    [Transient] public Queue<LevelSegment> spawnedBlocks = new();
+
+    /// <summary>Enemies in the built level.</summary>
+    public IntData? SpawnedTitansData;
+
+    /// <summary>Enemies killed in this level.</summary>
+    public IntData? KilledTitansData;
+
+    /// <summary>Teammates standing at the level's end.</summary>
+    public IntData? rescuedCivilians;
+
+    /// <summary>Teammates carried into the level.</summary>
+    public IntData? teamMatesAtLevelStart;
+
+    /// <summary>Raised (twice) when a level has been built.</summary>
+    public Event? SpawnedLevelEvent;
+
+    /// <summary>Progress along the level, 0 to 1.</summary>
+    public FloatData? LevelProgressionData;
+
+    /// <summary>The finish marker placed at the level's end.</summary>
+    public SceneObject? endLevelMarker;
+
+    /// <summary>Played on the player and each standing teammate when the level ends.</summary>
+    public ActionComponent? OnLevelEndActions;
+
+    [Transient] public SceneObject? endLevelInstance;
+    [Transient] public Vector3 _endPosition;
+    [Transient] public float elapsedTime;
+    [Transient] public bool appPaused;
+    [Transient] public bool gameOver = true;
+
+    /// <summary>How many recipes at the end of <see cref="RandomLevels"/> are cycled.</summary>
+    public int LoopedLevelCount = 2;
+
+    /// <summary>Levels per world; the last of each world is a boss level.</summary>
+    public int levelsPerWorld = 5;
+
+    [Transient] public int spawnedCivilians;
+    [Transient] public Vector3 playerStartPosition;
+
+    /// <summary>The scene's level manager (the first found, remembered).</summary>
+    public static LevelManager? Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed) _instance = FindObjectOfType<LevelManager>(includeInactive: true);
+            return _instance;
+        }
+    }
+
+    /// <summary>The current player.</summary>
+    public PlayerController? player => PlayerSpawner.Instance.currentPlayer;
+
+    /// <summary>Levels per world.</summary>
+    public int LevelsPerWorld => levelsPerWorld;
+
+    /// <summary>The current level number (zero-based); setting it starts the build of that level.</summary>
+    public int CurrentLevel
+    {
+        get => CurrentLevelData!.Value;
+        set => CurrentLevelData!.Value = value;
+    }
+
+    /// <summary>The current level in decimal digits.</summary>
+    public string CurrentLevelString => CurrentLevel.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The world index: it steps up at each boss level, modulo the number of world looks.</summary>
+    public int CurrentWorld
+    {
+        get
+        {
+            int worlds = Math.Max(1, MaterialManager.Instance.WorldsData.Count);
+            return (CurrentLevel + 1) / levelsPerWorld % worlds;
+        }
+    }
+
+    /// <summary>The place of the current level inside its world.</summary>
+    public int CurrentLevelInWorld => CurrentLevel % levelsPerWorld;
+
+    /// <summary>True on the last level of every world.</summary>
+    public bool IsBossLevel => CurrentLevel % levelsPerWorld == levelsPerWorld - 1;
+
+    /// <summary>True while the designer-made levels last.</summary>
+    public bool IsFixedLevel => CurrentLevel < FixedLevels.Count;
+
+    /// <summary>Whether this level shows one key pickup.</summary>
+    public bool IsLevelWithKey
+    {
+        get
+        {
+            var keys = CurrencyManager.Instance?.playerKeys;
+            if (keys != null && DataProvider<int>.TryGetValue(keys, out int held) && held > 2) return false;
+            if (CurrentLevel < DVR.KEY_MIN_LEVEL) return false;
+            if (IsBossLevel) return false;
+            long interval = DVR.KEY_CHESTROOM_INTERVAL;
+            return interval != 0 && (CurrentLevel + 1) % interval == 0;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        _ = Instance;
+        if (CurrentLevelData == null)
+        {
+            Log.Error($"LevelManager on '{Name}' has no CurrentLevelData; no level can be built.");
+            return;
+        }
+        MaterialManager.Instance.CurrentWorldSource = () => CurrentWorld;
+        CurrentLevelData.Value = -9999;
+        CurrentLevelData.OnValueChange += OnCurrentLevelChange;
+        SaveData.RegisterSavedDataBank(CurrentLevelData, 0);
+        if (levelStartEvent != null) levelStartEvent.OnInvoked += OnLevelStart;
+        if (levelEndEvent != null) levelEndEvent.OnInvoked += OnLevelEnd;
+        if (KilledTitansData != null) KilledTitansData.OnValueChange += OnKilledTitan;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (CurrentLevelData != null) CurrentLevelData.OnValueChange -= OnCurrentLevelChange;
+        if (levelStartEvent != null) levelStartEvent.OnInvoked -= OnLevelStart;
+        if (levelEndEvent != null) levelEndEvent.OnInvoked -= OnLevelEnd;
+        if (KilledTitansData != null) KilledTitansData.OnValueChange -= OnKilledTitan;
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnAppPause(bool paused) => appPaused = paused;
+
+    /// <summary>Fades out and, once covered, moves on by <paramref name="count"/> levels (always 1 in the game).</summary>
+    public void IncreaseLevel(int count)
+    {
+        var transition = UILevelTransition.Instance;
+        if (transition == null)
+        {
+            Log.Warning("No screen transition in the scene: the next level starts without a fade.");
+            CurrentLevel += count;
+            return;
+        }
+        transition.FadeOut(0f, () => CurrentLevel += count);
+    }
+
+    /// <summary>A random segment template of a difficulty, or none (reported) when the pool has none.</summary>
+    public LevelSegment? GetSegmentOfDifficulty(LevelSegmentDifficulty difficulty)
+    {
+        int count = 0;
+        foreach (var s in allLevelSegments)
+            if (s != null && s.difficulty == difficulty) count++;
+        if (count == 0)
+        {
+            Log.Error($"No level segment of difficulty {difficulty} to place.");
+            return null;
+        }
+        int pick = Runtime.Random.Range(0, count);
+        foreach (var s in allLevelSegments)
+        {
+            if (s == null || s.difficulty != difficulty) continue;
+            if (pick-- == 0) return s;
+        }
+        return null;
+    }
+
+    /// <summary>Places one segment template so that its "Start" pivot lands on a point.</summary>
+    public LevelSegment SpawnBlock(LevelSegment template, Vector3 startPosition)
+    {
+        var position = startPosition - template.startPivot.LocalPosition;
+        var copy = Instantiate(template.SceneObject, position, Quaternion.Identity);
+        return copy.GetComponent<LevelSegment>()!;
+    }
+
+    /// <summary>Hides every active key pickup, then shows one at random on a key level.</summary>
+    public void EnsureOneKeyPerLevel()
+    {
+        var keys = LevelKey.Active;
+        foreach (var k in keys) k.SetActive(false);
+        if (keys.Count > 0 && IsLevelWithKey) keys[Runtime.Random.Range(0, keys.Count)].SetActive(true);
+    }
+
+    private void OnCurrentLevelChange(int newLevel)
+    {
+        Time.TimeScale = 1f;
+        CameraController.Instance?.SetCamera(0, 0.01f, Ease.Linear);
+        var p = player;
+        if (p != null)
+        {
+            p.Transform.Position = Vector3.Zero;
+            p.Reset();
+        }
+        this.Invoke(BuildLevel, 0f);
+    }
+
+    private void BuildLevel()
+    {
+        while (spawnedBlocks.Count > 0)
+        {
+            var old = spawnedBlocks.Dequeue();
+            if (old != null) Destroy(old.SceneObject);
+        }
+
+        var startTemplate = CurrentLevel <= 0 ? LongStartLevelSegment : ShortStartLevelSegment;
+        if (startTemplate == null)
+        {
+            Log.Error("LevelManager has no start segment; the level cannot be built.");
+            return;
+        }
+        var start = Instantiate(startTemplate.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<LevelSegment>()!;
+        var placed = new List<LevelSegment> { start };
+        var p = start.endPivot.Position;
+        var startMarker = start.Transform.FindDeepChild("PlayerStartPosition");
+        if (startMarker == null) Log.Error($"Start segment '{startTemplate.Name}' has no \"PlayerStartPosition\".");
+        playerStartPosition = startMarker?.Position ?? Vector3.Zero;
+
+        if (IsBossLevel)
+        {
+            if (BossLevelSegments.Length == 0) Log.Error("LevelManager has no boss segment for a boss level.");
+            else
+            {
+                int index = Math.Clamp((CurrentLevel + 1) / levelsPerWorld, 1, BossLevelSegments.Length) - 1;
+                placed.Add(SpawnBlock(BossLevelSegments[index], p));
+            }
+        }
+        else if (IsFixedLevel) placed.AddRange(FixedLevels[CurrentLevel].SpawnLevel(p, this));
+        else if (RandomLevels.Count > 0)
+        {
+            int i = Math.Clamp(RandomLevels.Count - LoopedLevelCount + CurrentLevel % LoopedLevelCount, 0, RandomLevels.Count - 1);
+            placed.AddRange(RandomLevels[i].SpawnLevel(p, this));
+        }
+        else Log.Error($"Level {CurrentLevel} is past the fixed levels and there is no recipe for generated levels.");
+
+        var holders = new List<ICivilianHolder>();
+        foreach (var segment in placed)
+        {
+            spawnedBlocks.Enqueue(segment);
+            segment.SceneObject.GetComponentsInChildren(holders, includeInactive: false);
+        }
+        spawnedCivilians = 0;
+        foreach (var holder in holders)
+        {
+            float r = Runtime.Random.Value;
+            if (r > 0.25f && spawnedCivilians <= 3 && holder.SpawnIAPlayer()) spawnedCivilians++;
+        }
+
+        var last = placed[^1];
+        _endPosition = last.endPivot.Position;
+        EnsureOneKeyPerLevel();
+        SpawnedLevelEvent?.Invoke();
+
+        if (endLevelInstance != null) Destroy(endLevelInstance);
+        endLevelInstance = endLevelMarker != null ? Instantiate(endLevelMarker, last.endPivot.Position, Quaternion.Identity) : null;
+
+        var pl = player;
+        if (pl != null)
+        {
+            pl.Transform.Position = playerStartPosition;
+            pl.Transform.Rotation = Quaternion.Identity;
+            var body = pl.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            var animator = pl.GetComponentInChildren<Skyhook.Engine.Animation.Animator>(includeInactive: true);
+            if (animator != null)
+            {
+                animator.Enabled = true;
+                animator.Play("AirPose", 0);
+            }
+            pl.ResetIAPlayers();
+        }
+        if (KilledTitansData != null) KilledTitansData.Value = 0;
+        if (SpawnedTitansData != null) SpawnedTitansData.Value = holders.Count;
+        SpawnedLevelEvent?.Invoke();
+        UILevelTransition.Instance?.FadeIn(0.5f, null);
+    }
+
+    private void OnLevelStart()
+    {
+        if (rescuedCivilians != null) rescuedCivilians.Value = 0;
+        gameOver = false;
+        Tamsic.Instance.TrackProgressionEvent(ProgressionStatus.Start, CurrentLevelString, 0);
+        this.Invoke(() =>
+        {
+            elapsedTime = 0f;
+            var body = player?.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = false;
+        }, 0f);
+        if (IsBossLevel) UIManager.Instance?.ShowUI("BossMessage");
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!gameOver && !appPaused) elapsedTime += Time.UnscaledDeltaTime;
+        var pl = player;
+        if (pl == null) return;
+        float z = pl.Transform.Position.Z;
+        if (spawnedBlocks.Count > 0)
+        {
+            var oldest = spawnedBlocks.Peek();
+            if (oldest == null || oldest.IsDestroyed) spawnedBlocks.Dequeue();
+            else if (z - oldest.endPivot.Position.Z >= despawnDistance) Destroy(spawnedBlocks.Dequeue().SceneObject);
+        }
+        if (gameOver) return;
+        if (LevelProgressionData != null) LevelProgressionData.Value = Mathx.InverseLerp(playerStartPosition.Z, _endPosition.Z, z);
+        if (!IsBossLevel && z > _endPosition.Z + 1f)
+        {
+            gameOver = true;
+            levelEndEvent?.Invoke();
+        }
+    }
+
+    private void OnKilledTitan(int count)
+    {
+        if (gameOver || count <= 0 || !IsBossLevel) return;
+        this.Invoke(() =>
+        {
+            // a second boss kill inside the wait must not end the level twice
+            if (gameOver) return;
+            gameOver = true;
+            levelEndEvent?.Invoke();
+        }, 1.5f);
+    }
+
+    private void OnLevelEnd()
+    {
+        gameOver = true;
+        var pl = player;
+        int standing = 0;
+        if (pl != null)
+            foreach (var mate in pl.attachedPlayers)
+                if (mate != null && !mate.isKnocked) standing++;
+        if (rescuedCivilians != null) rescuedCivilians.Value = standing;
+
+        int n = CurrentLevel;
+        var sdk = Tamsic.Instance;
+        sdk.TrackProgressionEvent(ProgressionStatus.Complete, CurrentLevelString, 0);
+        sdk.TrackDesignEvent(string.Create(CultureInfo.InvariantCulture, $"Levels:{n}:Completed"), MathF.Round(elapsedTime, MidpointRounding.AwayFromZero));
+        sdk.TrackDesignEvent(string.Format(CultureInfo.InvariantCulture, "SlayEnemies:lvl_{0}:{1}:{2}", n, Read(SpawnedTitansData), Read(KilledTitansData)), 0f);
+        sdk.TrackDesignEvent(string.Format(CultureInfo.InvariantCulture, "Teammates:lvl_{0}:{1}:{2}", n, spawnedCivilians + Read(teamMatesAtLevelStart), Read(rescuedCivilians)), 0f);
+
+        if (OnLevelEndActions != null && pl != null)
+        {
+            OnLevelEndActions.Trigger(pl.SceneObject, SceneObject, pl.SceneObject, ActionComponent.NoExtraData);
+            foreach (var mate in pl.attachedPlayers)
+                if (mate != null && !mate.isKnocked) OnLevelEndActions.Trigger(mate.SceneObject, SceneObject, mate.SceneObject, ActionComponent.NoExtraData);
+        }
+    }
+
+    private static int Read(IntData? data) => data != null && DataProvider<int>.TryGetValue(data, out int v) ? v : 0;
+}
