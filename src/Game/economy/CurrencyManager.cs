@@ -1,6 +1,8 @@
 using NorvaneGames.Internal.DataBank;
 using NorvaneGames.Internal.Utilities;
 using Skyhook.Engine;
+using Skyhook.Engine.Tweening;
+using TamsicSdk;
 
 /// <summary>
 /// The gem balance and the key counters. <see cref="Gems"/> and <see cref="playerKeys"/> are kept between
@@ -27,6 +29,11 @@ public class CurrencyManager : Singleton<CurrencyManager>
     /// <summary>Gems added to the level's gems when a level ends.</summary>
     public int gemsGivenAtLevelEnd = 3;
 
+    /// <summary>The running balance animation, if any.</summary>
+    [Transient] public Tweener<float>? _moneyTween;
+
+    [Transient] private LevelManager? level;
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {
@@ -36,7 +43,63 @@ public class CurrencyManager : Singleton<CurrencyManager>
         else Log.Error("CurrencyManager has no playerKeys data; keys are not kept.");
         if (CurrentLevelGems == null) Log.Error("CurrencyManager has no CurrentLevelGems data; gems picked up are not counted.");
         if (currentLevelKeys == null) Log.Error("CurrencyManager has no currentLevelKeys data; keys picked up are not counted.");
-        // the level events, the wallet and the gallery join when the level loop and those screens exist
+        level = LevelManager.Instance;
+        if (level != null)
+        {
+            if (level.SpawnedLevelEvent != null) level.SpawnedLevelEvent.OnInvoked += OnLevelSpawned;
+            if (level.levelEndEvent != null) level.levelEndEvent.OnInvoked += OnLevelEnd;
+        }
+        else Log.Warning("CurrencyManager found no level manager: level gems are never banked.");
+        // the gallery's random unlocks join when the gallery screen exists
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        if (level == null) return;
+        if (level.SpawnedLevelEvent != null) level.SpawnedLevelEvent.OnInvoked -= OnLevelSpawned;
+        if (level.levelEndEvent != null) level.levelEndEvent.OnInvoked -= OnLevelEnd;
+    }
+
+    /// <summary>Banks what a level left unpaid and drops keys picked up in an attempt that did not finish.</summary>
+    private void OnLevelSpawned()
+    {
+        if (Gems == null || CurrentLevelGems == null) return;
+        Gems.Value += CurrentLevelGems.Value;
+        CurrentLevelGems.Value = 0;
+        if (currentLevelKeys != null && playerKeys != null) currentLevelKeys.Value = playerKeys.Value;
+    }
+
+    /// <summary>Makes the keys picked up in the level permanent and adds the level-end gems.</summary>
+    private void OnLevelEnd()
+    {
+        if (level != null && level.IsLevelWithKey && currentLevelKeys != null && playerKeys != null)
+            Tamsic.Instance.TrackDesignEvent("Key:lvl_" + level.CurrentLevelString + ":KeyRetrieved", currentLevelKeys.Value - playerKeys.Value);
+        if (currentLevelKeys != null && playerKeys != null) playerKeys.Value = currentLevelKeys.Value;
+        if (CurrentLevelGems != null) CurrentLevelGems.Value += gemsGivenAtLevelEnd;
+    }
+
+    /// <summary>
+    /// Counts the balance from its value to value + <paramref name="amount"/> over <paramref name="duration"/>
+    /// seconds (negative amounts spend), then calls <paramref name="onOver"/>.
+    /// </summary>
+    public void GiveMoney(int amount, float duration, Action? onOver = null)
+    {
+        if (Gems == null)
+        {
+            Log.Error("CurrencyManager has no Gems data; the payment is lost.");
+            onOver?.Invoke();
+            return;
+        }
+        _moneyTween?.Complete();
+        var gems = Gems;
+        float from = gems.Value;
+        _moneyTween = Tweens.To(() => gems.Value, v => gems.Value = (int)MathF.Round(v, MidpointRounding.ToEven), from + amount, duration);
+        _moneyTween.SetTarget(this).OnComplete(() =>
+        {
+            onOver?.Invoke();
+            _moneyTween = null;
+        });
     }
 
     /// <summary>Adds a key picked up in a level (<paramref name="inLevel"/>) or won outside one; at most 3.</summary>

@@ -10,6 +10,9 @@ public static class RemoteConfig
     /// level is taken as unsigned, so a negative level (the level flow's "no level yet" sentinel) lands in
     /// the last band. Every read is logged.
     /// </summary>
+    public static long AD_IS_INTERVAL => IntervalForLevel(LevelManager.Instance?.CurrentLevel ?? 0);
+
+    /// <summary>The interstitial interval for a level number (zero-based), logging the band used.</summary>
     public static long IntervalForLevel(int level)
     {
         uint l = unchecked((uint)level);
