@@ -10,7 +10,7 @@ namespace Skyhook.Engine.UI;
 public sealed class Image : Graphic, IFillTarget
 {
     [Authored] private string? sprite;
-    [Authored] private ImageType type;
+    [Authored] private ImageType imageType;
     [Authored] private FillMethod fillMethod;
     [Authored] private int fillOrigin;
     [Authored] private bool fillClockwise = true;
@@ -22,7 +22,7 @@ public sealed class Image : Graphic, IFillTarget
     public string? Sprite { get => sprite; set => sprite = value; }
 
     /// <summary>Whole or filled.</summary>
-    public ImageType Type { get => type; set => type = value; }
+    public ImageType Type { get => imageType; set => imageType = value; }
 
     /// <summary>How a filled image grows.</summary>
     public FillMethod FillMethod { get => fillMethod; set => fillMethod = value; }
@@ -45,7 +45,7 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>The part of a canvas rectangle a horizontal or vertical fill covers (the whole one otherwise).</summary>
     public Rect FilledRect(Rect r)
     {
-        if (type != ImageType.Filled) return r;
+        if (imageType != ImageType.Filled) return r;
         float f = Mathx.Clamp01(fillAmount); // content can set the field past the range
         switch (fillMethod)
         {
@@ -70,8 +70,8 @@ public sealed class Image : Graphic, IFillTarget
     protected internal override void Paint(IUiPainter painter, in UiLayout layout, Color color)
     {
         var canvasRect = layout.CanvasRect;
-        if (type == ImageType.Filled && !(fillAmount > 0f)) return;
-        bool radial = type == ImageType.Filled && fillMethod == FillMethod.Radial;
+        if (imageType == ImageType.Filled && !(fillAmount > 0f)) return;
+        bool radial = imageType == ImageType.Filled && fillMethod == FillMethod.Radial;
         if (circle || radial)
         {
             float radius = MathF.Min(canvasRect.Width, canvasRect.Height) * 0.5f;
