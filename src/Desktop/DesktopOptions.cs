@@ -8,6 +8,7 @@ internal sealed class DesktopOptions
     public const string Usage =
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
+        "               [--level N]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -17,6 +18,7 @@ internal sealed class DesktopOptions
         "  --width W          window width in pixels (default 540)\n" +
         "  --height H         window height in pixels (default 960)\n" +
         "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
+        "  --level N          start at level N (zero-based; it is saved like any reached level)\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
 
     public bool Headless { get; private set; }
@@ -40,6 +42,8 @@ internal sealed class DesktopOptions
     public string? ContentDirectory { get; private set; }
 
     public string? RemoteConfigUrl { get; private set; }
+
+    public int? StartLevel { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns none and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -106,6 +110,12 @@ internal sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var content, out error)) return null;
                     if (!Directory.Exists(content)) return Fail(out error, $"--content folder '{content}' does not exist");
                     o.ContentDirectory = Path.GetFullPath(content);
+                    break;
+                case "--level":
+                    if (!TakeValue(args, ref i, inline, arg, out var lvl, out error)) return null;
+                    if (!int.TryParse(lvl, NumberStyles.None, CultureInfo.InvariantCulture, out int startLevel))
+                        return Fail(out error, $"--level needs a level number of 0 or more, got '{lvl}'");
+                    o.StartLevel = startLevel;
                     break;
                 case "--remote-config":
                     if (!TakeValue(args, ref i, inline, arg, out var url, out error)) return null;

@@ -72,7 +72,7 @@ internal static class Program
             ui.Screen.Resize(options.Width, options.Height);
             try
             {
-                GameBoot.Start(runtime, options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content"), options.RemoteConfigUrl);
+                GameBoot.Start(runtime, options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content"), options.RemoteConfigUrl, options.StartLevel);
             }
             catch (ContentException e)
             {

@@ -10,6 +10,22 @@ using Skyhook.Engine.UI;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>
+    /// Makes the game scene's level flow start at a level (zero-based): as soon as that scene is loaded, the
+    /// saved level number is set, before the level manager reads it on its first frame.
+    /// </summary>
+    private static void StartAtLevel(Runtime runtime, int level)
+    {
+        void OnLoaded(Scene scene, LoadSceneMode mode)
+        {
+            var manager = runtime.FindObjectOfType<LevelManager>(includeInactive: true);
+            if (manager?.CurrentLevelData == null) return;
+            runtime.Settings.SetInt(manager.CurrentLevelData.Name, level);
+            runtime.Scenes.SceneLoaded -= OnLoaded;
+        }
+        runtime.Scenes.SceneLoaded += OnLoaded;
+    }
+
     /// <summary>The settings key holding the remote-configuration address.</summary>
     public const string RemoteConfigUrlKey = "RemoteConfigUrl";
 
@@ -17,7 +33,7 @@ public static class GameBoot
     /// Opens the content folder, enables its assets and loads the boot scene (build index 0). A content
     /// problem raises a <see cref="ContentException"/> naming the file and the JSON path.
     /// </summary>
-    public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null)
+    public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null, int? startLevel = null)
     {
         // numbers and texts read and written the same way on every machine
         System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
@@ -41,6 +57,7 @@ public static class GameBoot
         runtime.Scenes.Source = content;
         content.EnableAssets();
         if (content.SceneCount == 0) throw new ContentException("project.json", "$.scenes", "the build list names no scene");
+        if (startLevel is { } level) StartAtLevel(runtime, level);
         runtime.Scenes.LoadSceneNow(0);
         return content;
     }

@@ -54,4 +54,14 @@ public class GameBootTests
 
         static string Label(TestGame game) => game.Runtime.FindObject("CountLabel")!.GetComponent<Text>()!.Value;
     }
+
+    [Fact]
+    public void A_start_level_builds_that_level_first()
+    {
+        using var game = new TestGame();
+        GameBoot.Start(game.Runtime, ContentDir, startLevel: 3);
+        game.Step(10);
+        Assert.Equal(3, LevelManager.Instance!.CurrentLevel);
+        Assert.NotEmpty(LevelManager.Instance.spawnedBlocks);
+    }
 }
