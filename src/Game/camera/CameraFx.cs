@@ -1,4 +1,3 @@
-using NorvaneGames.Internal.Utilities;
 using Skyhook.Engine;
 using Skyhook.Engine.Cameras;
 
@@ -10,7 +9,7 @@ using Skyhook.Engine.Cameras;
 /// </summary>
 public class CameraFx : Component
 {
-    private const int SpawnerSearchInterval = 30;
+    private const int PlayerSearchInterval = 30;
 
     /// <summary>Every virtual camera among the children, found at creation.</summary>
     [Transient] public VirtualCamera[] vmCams = Array.Empty<VirtualCamera>();
@@ -27,7 +26,7 @@ public class CameraFx : Component
     /// <summary>The multiplier applied at the last physics step.</summary>
     [Transient] public float prefFovMult;
 
-    [Transient] private PlayerSpawner? spawner;
+    [Transient] private PlayerController? player;
     [Transient] private int stepsUntilSearch;
     [Transient] private bool curveWarned;
 
@@ -73,18 +72,18 @@ public class CameraFx : Component
 
     private float PlayerVelocityZ()
     {
-        var body = Spawner()?.currentPlayer?.rigidbody;
+        var body = Player()?.rigidbody;
         return body != null && !body.IsDestroyed ? body.Velocity.Z : 0f;
     }
 
-    private PlayerSpawner? Spawner()
+    private PlayerController? Player()
     {
-        if (spawner != null && !spawner.IsDestroyed) return spawner;
-        spawner = null;
-        // a scene without a spawner (menus, tests) is searched now and then, not every step
+        if (player != null && !player.IsDestroyed) return player;
+        player = null;
+        // a scene without a player (menus, a respawn in progress) is searched now and then, not every step
         if (stepsUntilSearch-- > 0) return null;
-        stepsUntilSearch = SpawnerSearchInterval;
-        spawner = PlayerTarget.FindSpawner();
-        return spawner;
+        stepsUntilSearch = PlayerSearchInterval;
+        player = PlayerLookup.Controller;
+        return player;
     }
 }
