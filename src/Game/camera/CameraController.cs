@@ -31,6 +31,9 @@ public class CameraController : Singleton<CameraController>
 
     [Transient] private Transform? player;
 
+    /// <summary>The scene's rig, or none; unlike <c>Instance</c> it never makes one.</summary>
+    public static CameraController? Find() => HasInstance ? Instance : FindObjectOfType<CameraController>() != null ? Instance : null;
+
     /// <summary>Index of the view the last switch targeted.</summary>
     public int CurrentCamera => _currentCamera;
 
