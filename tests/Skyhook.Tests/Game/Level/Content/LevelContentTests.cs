@@ -164,4 +164,30 @@ public class LevelContentTests
         Assert.Contains("BrokenRun", e.Message);
         Assert.Contains($"\"{missing}\"", e.Message);
     }
+
+    [Fact]
+    public void The_level_manager_template_builds_the_first_level_from_its_long_start_and_places_the_finish_gate()
+    {
+        var (game, library, m) = Load();
+        using var _ = game;
+        library.EnableAssets();
+        Component.Instantiate(library.GetTemplate("templates/level/worlds/material_manager.json"));
+        Component.Instantiate(library.GetTemplate("templates/gallery/gallery_selection.json"));
+        Component.Instantiate(library.GetTemplate("templates/player/player_spawner.json"));
+        var manager = Component.Instantiate(library.GetTemplate("templates/level/level_manager.json")).GetComponent<LevelManager>()!;
+        game.Step(3);
+
+        Assert.Equal(0, manager.CurrentLevel);
+        var blocks = manager.spawnedBlocks.ToArray();
+        Assert.Equal(1 + m.FixedLevels[0].Segments.Count, blocks.Length);
+        Assert.Equal("LongStartSegment", blocks[0].Name);
+        for (int i = 1; i < blocks.Length; i++)
+            Assert.Equal(blocks[i - 1].endPivot.Position, blocks[i].startPivot.Position);
+        Assert.Equal(blocks[^1].endPivot.Position, manager._endPosition);
+        Assert.NotNull(manager.endLevelInstance);
+        Assert.Equal(manager._endPosition, manager.endLevelInstance!.Transform.Position);
+        Assert.Equal(blocks[0].Transform.FindDeepChild("PlayerStartPosition")!.Position, manager.playerStartPosition);
+        Assert.Equal(manager.playerStartPosition, manager.player!.Transform.Position);
+        Assert.True(!game.Errors.Any(), string.Join(" | ", game.Errors));
+    }
 }
