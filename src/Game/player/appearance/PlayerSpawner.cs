@@ -117,6 +117,16 @@ public class PlayerSpawner : Singleton<PlayerSpawner>
         }
     }
 
+    /// <summary>
+    /// A new level was built (bound to the spawned-level event): the build has destroyed the teammates of the last
+    /// level, so none is carried in any more until rewarded ones are added for this level. Without this the count
+    /// would only ever grow and every later level would report teammates it never had.
+    /// </summary>
+    public void OnLevelSpawned()
+    {
+        if (teammatesAtLevelStart != null) teammatesAtLevelStart.Value = 0;
+    }
+
     /// <summary>Puts a skin on the current player.</summary>
     public void SetSkin(GalleryUnlockableSkin? skin) => currentPlayerGraphics?.SetSkin(skin);
 

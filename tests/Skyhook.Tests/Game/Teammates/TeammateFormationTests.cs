@@ -121,4 +121,37 @@ public class TeammateFormationTests
         game.Step();
         Assert.Empty(rig.Controller.attachedPlayers);
     }
+    [Fact]
+    public void Rewarded_teammates_are_counted_for_the_level_they_join_and_not_carried_into_the_next()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, Vector3.Zero);
+        var spawner = Spawner(rig);
+        var count = new NorvaneGames.Internal.DataBank.IntData { Name = "TeammatesAtLevelStart" };
+        count.Enable();
+        spawner.teammatesAtLevelStart = count;
+
+        void Buy()
+        {
+            // what the rewarded button does for the coming level
+            count.Value += 1;
+            foreach (var m in spawner.SpawnTeamMates(1)) m.rigidbody!.IsKinematic = true;
+        }
+
+        Buy();
+        Buy();
+        spawner.OnLevelStarted();
+        game.StepSeconds(1f);
+        Assert.Equal(2, count.Value);
+        Assert.Equal(2, rig.Controller.attachedPlayers.Count(m => !m.isKnocked && !m.rigidbody!.IsKinematic));
+
+        // the next level's build removes the team and announces the new level
+        rig.Controller.ResetIAPlayers();
+        spawner.OnLevelSpawned();
+        game.Step();
+        Assert.Equal(0, count.Value);
+        Buy();
+        Assert.Equal(1, count.Value);
+        Assert.Equal(new Vector3(3f, 0f, -4f), rig.Controller.attachedPlayers.Single().mainPlayerPositionOffset);
+    }
 }
