@@ -117,9 +117,10 @@ public class LevelContentTests
             Assert.All(colliders, c => Assert.Equal(enemyLayer, c.SceneObject.Layer));
             Assert.True(boss.Transform.LocalPosition.Z < s.endPivot.LocalPosition.Z, $"the boss of '{s.Name}' stands past the end");
         }
-        // the giants of the other segments are placed later on their marks
+        // the giants of the other segments stand on their marks
         Assert.Contains(m.allLevelSegments, s => s.Transform.FindDeepChild("GiantSpot") != null);
-        Assert.DoesNotContain(m.allLevelSegments, s => s.SceneObject.GetComponentInChildren<EnemyController>(includeInactive: true) != null);
+        Assert.All(m.allLevelSegments.Where(s => s.Transform.FindDeepChild("GiantSpot") != null),
+            s => Assert.NotNull(s.SceneObject.GetComponentInChildren<EnemyController>(includeInactive: true)));
     }
 
     [Fact]
