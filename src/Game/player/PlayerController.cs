@@ -214,7 +214,8 @@ public class PlayerController : Component
     /// <summary>Caches the parts of the character and subscribes to the hooks and the graphics.</summary>
     protected virtual void Create()
     {
-        if (this is not IAPlayerController) current = this;
+        // a teammate made from the player's own template carries a copied player controller for a moment
+        if (this is not IAPlayerController && GetComponent<IAPlayerController>() == null) current = this;
         rigidbody = GetComponent<Rigidbody>();
         collider = GetComponent<CapsuleCollider>();
         animator = GetComponentInChildren<Animator>(includeInactive: true);
@@ -252,7 +253,13 @@ public class PlayerController : Component
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
-        if (current == this) current = null;
+        if (current == this)
+        {
+            current = null;
+            // hand the role to another live player controller, if one remains
+            foreach (var other in FindObjectsOfType<PlayerController>(includeInactive: true))
+                if (other != this && other is not IAPlayerController && !other.IsDestroyed && other.GetComponent<IAPlayerController>() == null) current = other;
+        }
         if (odmController != null) odmController.OnHooksAttached -= attachedHandler;
         if (subscribedGraphics != null)
         {
