@@ -9,6 +9,7 @@ internal sealed class DesktopOptions
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
+        "               [--bench-window]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -22,6 +23,7 @@ internal sealed class DesktopOptions
         "  --autoplay         a bot plays through the touch controls (in the window as a demo, or headless)\n" +
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE\n" +
+        "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
 
     public bool Headless { get; private set; }
@@ -53,6 +55,8 @@ internal sealed class DesktopOptions
     public int? Levels { get; private set; }
 
     public string? SummaryPath { get; private set; }
+
+    public bool BenchWindow { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -132,6 +136,10 @@ internal sealed class DesktopOptions
                 case "--autoplay":
                     if (inline != null) return Fail(out error, "--autoplay takes no value");
                     o.Autoplay = true;
+                    break;
+                case "--bench-window":
+                    if (inline != null) return Fail(out error, "--bench-window takes no value");
+                    o.BenchWindow = true;
                     break;
                 case "--levels":
                     if (!TakeValue(args, ref i, inline, arg, out var levels, out error)) return null;

@@ -29,6 +29,11 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        if (options.Headless && options.BenchWindow)
+        {
+            Console.Error.WriteLine("skyhook: --bench-window needs the window; leave out --headless.");
+            return 2;
+        }
         if (options.Headless && options.ScreenshotPath != null)
             Console.Error.WriteLine("Warning: --screenshot needs the window; a headless run takes no screenshot.");
 
@@ -91,6 +96,7 @@ internal static class Program
                 Console.Error.WriteLine($"skyhook: the game's content is broken: {e.Message}");
                 return 1;
             }
+            if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
             if (report != null)
             {
                 run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0);

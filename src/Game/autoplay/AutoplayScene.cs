@@ -1,4 +1,5 @@
 using System.Numerics;
+using NorvaneGames.Internal.DataBank;
 using NorvaneGames.Internal.VirtualInput.Components;
 using Skyhook.Engine;
 using Skyhook.Engine.UI;
@@ -26,9 +27,31 @@ public sealed class AutoplayScene
     private UIJoystick? stick;
     private NorvaneGames.Internal.DataBank.Event? subscribedBuild;
     private bool zonesStale = true;
+    private readonly Action<float> onDuelShown;
+    private readonly Action onDuelHidden;
+    private bool watchingDuels;
+    private bool duelShown;
+    private float duelShownAt;
 
     /// <summary>Reads the game running on <paramref name="runtime"/>.</summary>
-    public AutoplayScene(Runtime runtime) => this.runtime = runtime;
+    public AutoplayScene(Runtime runtime)
+    {
+        this.runtime = runtime;
+        onDuelShown = _ =>
+        {
+            duelShown = true;
+            duelShownAt = (float)this.runtime.Time.RealTime;
+        };
+        onDuelHidden = () => duelShown = false;
+    }
+
+    private void EnsureDuelWatch()
+    {
+        if (watchingDuels) return;
+        watchingDuels = true;
+        EventProvider<float>.RegisterEvent(DuelShownEvent, onDuelShown);
+        EventProvider.RegisterEvent(DuelHiddenEvent, onDuelHidden);
+    }
 
     /// <summary>The scene's level manager, or none before the game scene is up.</summary>
     public LevelManager? Level
@@ -101,8 +124,30 @@ public sealed class AutoplayScene
         }
     }
 
-    /// <summary>True while a button-mash duel waits for taps.</summary>
-    public bool DuelRunning => false;
+    /// <summary>The event that shows a duel's break gauge.</summary>
+    public const string DuelShownEvent = "ShowBossUI";
+
+    /// <summary>The event that hides it.</summary>
+    public const string DuelHiddenEvent = "HideBossUI";
+
+    /// <summary>Real seconds after which a duel whose gauge never hid is taken as over (a win can leave it up).</summary>
+    public float duelTimeout = 8f;
+
+    /// <summary>
+    /// True while a button-mash duel waits for taps: from its gauge showing until the gauge hides, the level
+    /// ends or is rebuilt, or <see cref="duelTimeout"/> passes.
+    /// </summary>
+    public bool DuelRunning
+    {
+        get
+        {
+            EnsureDuelWatch();
+            if (!duelShown) return false;
+            var lvl = Level;
+            if ((float)runtime.Time.RealTime - duelShownAt > duelTimeout || (lvl != null && lvl.gameOver)) duelShown = false;
+            return duelShown;
+        }
+    }
 
     /// <summary>The kill zones of the built level's giants that are still standing.</summary>
     public IReadOnlyList<Transform> KillZones
@@ -146,7 +191,11 @@ public sealed class AutoplayScene
         zonesStale = true;
     }
 
-    private void MarkZonesStale() => zonesStale = true;
+    private void MarkZonesStale()
+    {
+        zonesStale = true;
+        duelShown = false;
+    }
 
     private void GatherKillZones()
     {
@@ -169,9 +218,15 @@ public sealed class AutoplayScene
         }
     }
 
-    /// <summary>Stops listening to the level builds.</summary>
+    /// <summary>Stops listening to the level builds and the duels.</summary>
     public void Detach()
     {
+        if (watchingDuels)
+        {
+            EventProvider<float>.UnregisterEvent(DuelShownEvent, onDuelShown);
+            EventProvider.UnregisterEvent(DuelHiddenEvent, onDuelHidden);
+            watchingDuels = false;
+        }
         if (subscribedBuild != null) subscribedBuild.OnInvoked -= MarkZonesStale;
         subscribedBuild = null;
     }
