@@ -51,6 +51,7 @@ internal static class WindowBench
             if (level != null && !level.gameOver && level.elapsedTime > 2f) break;
         }
 
+        Array.Clear(parts);
         var game = new List<double>();
         var bare = new List<double>();
         var draws = new List<CapturedDraw>(4096);
@@ -97,18 +98,36 @@ internal static class WindowBench
         Console.WriteLine(string.Create(inv, $"Game frame: median {gameMedian:0.000} ms, 99th percentile {Percentile(game, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Bare Raylib loop: median {bareMedian:0.000} ms, 99th percentile {Percentile(bare, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Ratio (medians): {gameMedian / bareMedian:0.00}"));
+        int n = Rounds * (FramesPerRound + 1);
+        Console.WriteLine(string.Create(inv, $"Game frame by part (means): step {parts[0] / n:0.000} ms, scene {parts[1] / n:0.000} ms, canvas {parts[2] / n:0.000} ms, swap {parts[3] / n:0.000} ms"));
         return 0;
     }
 
+    // time spent in each part of the game's frames: step, scene, canvas, swap (milliseconds, summed)
+    private static readonly double[] parts = new double[4];
+
     private static void GameFrame(Runtime runtime, AutoplayRun run, RaylibRenderer renderer, RaylibUiPainter painter)
     {
+        long t0 = Stopwatch.GetTimestamp();
         run.BeforeFrame();
         runtime.Step(1f / 60f);
         run.AfterFrame();
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Render(runtime);
+        // the draw batch is flushed here so the scene's GPU submission is counted with the scene
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
         CanvasPainter.PaintAll(runtime, painter);
+        Rlgl.DrawRenderBatchActive();
+        long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        double k = 1000.0 / Stopwatch.Frequency;
+        parts[0] += (t1 - t0) * k;
+        parts[1] += (t2 - t1) * k;
+        parts[2] += (t3 - t2) * k;
+        parts[3] += (t4 - t3) * k;
     }
 
     private static void BareFrame(List<CapturedDraw> draws, Raylib_cs.Material material, Matrix4x4 projection, Matrix4x4 view)
@@ -118,12 +137,16 @@ internal static class WindowBench
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
+        // the game draws both faces (mirrored and open meshes); the bare loop rasterises the same triangles
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
             unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color; }
             Raylib.DrawMesh(d.Mesh, material, d.Transform);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndDrawing();
     }
