@@ -1,40 +1,38 @@
 using System.Numerics;
 using NorvaneGames.Internal.Utilities;
 using Skyhook.Engine;
+using Skyhook.Engine.Cameras;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Tweening;
 
 /// <summary>
-/// The camera rig on the real camera's object: a list of views (index 0 is the gameplay view) mixed by
-/// weight, switched by blending the weights, each following and looking at a node (the player by default).
-/// The rig moves the camera after the animators and before the ropes and trails, so the hook anchors it
-/// carries and the ropes drawn to them agree within the frame.
+/// The camera rig on the real camera's object. The views are the child virtual cameras of a mixing camera
+/// (index 0 is the gameplay view); a switch never cuts, it tweens every view's mixing weight at once toward
+/// 1 for the chosen view and 0 for the others, so a switch asked for mid-blend carries on from the weights
+/// as they stand.
 /// </summary>
-[ExecutionOrder(-500)]
+/// <remarks>
+/// The mixing camera and its views must not sit below this object: the mixer moves this camera, and a view
+/// riding on it would chase itself. The rig template keeps them side by side under one root.
+/// </remarks>
 public class CameraController : Singleton<CameraController>
 {
-    /// <summary>The views, gameplay view first.</summary>
-    public List<CameraView> views = new();
-
-    /// <summary>How fast the camera settles on a new offset from the target (per second; 0 is rigid).</summary>
-    public float offsetDamping = 6f;
-
-    /// <summary>How fast the camera follows the target's height (per second; 0 is rigid).</summary>
-    public float heightDamping = 8f;
-
     [Transient] private int _currentCamera;
     [Transient] private int _previousCamera;
 
     /// <summary>The real camera on the same object, found at creation.</summary>
     [Transient] public Camera? mainCamera;
 
+    /// <summary>The mixing camera whose children are the views; set in the rig template.</summary>
+    public MixingCamera? cmMixCam;
+
     /// <summary>The weight blend in progress, or none.</summary>
     [Transient] public Sequence? currentTween;
 
-    private Transform? player;
-    private bool snap = true;
-    private Vector3 smoothedOffset;
-    private float smoothedHeight;
+    [Transient] private Transform? player;
+
+    /// <summary>The scene's rig, or none; unlike <c>Instance</c> it never makes one.</summary>
+    public static CameraController? Find() => HasInstance ? Instance : FindObjectOfType<CameraController>() != null ? Instance : null;
 
     /// <summary>Index of the view the last switch targeted.</summary>
     public int CurrentCamera => _currentCamera;
@@ -42,55 +40,73 @@ public class CameraController : Singleton<CameraController>
     /// <summary>Index of the view that was current before the last switch.</summary>
     public int PreviousCamera => _previousCamera;
 
-    /// <summary>The node every view follows by default.</summary>
+    /// <summary>The node every view was last pointed at by <see cref="SetPlayer"/>.</summary>
     public Transform? Player => player;
 
-    /// <summary>Every view follows and looks at <paramref name="target"/>; the camera jumps to it at once.</summary>
+    /// <summary>Number of views.</summary>
+    public int CameraCount => Views()?.Count ?? 0;
+
+    /// <summary>View <paramref name="index"/>, or none when there is no such view.</summary>
+    public VirtualCamera? GetCamera(int index)
+    {
+        var views = Views();
+        return views != null && (uint)index < (uint)views.Count ? views[index] : null;
+    }
+
+    /// <summary>Every view follows and looks at <paramref name="target"/>, cutting to it at once.</summary>
     public void SetPlayer(Transform? target)
     {
         player = target;
-        EnsureViews();
+        var views = Views();
+        if (views == null) return;
         for (int i = 0; i < views.Count; i++)
         {
-            views[i].follow = target;
-            views[i].lookAt = target;
+            views[i].Follow = target;
+            views[i].LookAt = target;
+            // a new player is a new scene for the eye: no glide from wherever the camera stood before
+            if (target != null) views[i].SnapToTargets();
         }
-        snap = true;
     }
 
-    /// <summary>View <paramref name="index"/> follows <paramref name="target"/>.</summary>
+    /// <summary>View <paramref name="index"/> follows <paramref name="target"/> (none: it holds its place).</summary>
     public void SetCameraFollow(int index, Transform? target)
     {
-        if (CheckIndex(index, nameof(SetCameraFollow))) views[index].follow = target;
+        var view = CheckedView(index, nameof(SetCameraFollow));
+        if (view != null) view.Follow = target;
     }
 
-    /// <summary>View <paramref name="index"/> looks at <paramref name="target"/>.</summary>
+    /// <summary>View <paramref name="index"/> looks at <paramref name="target"/> (none: it holds its rotation).</summary>
     public void SetCameraLookAt(int index, Transform? target)
     {
-        if (CheckIndex(index, nameof(SetCameraLookAt))) views[index].lookAt = target;
+        var view = CheckedView(index, nameof(SetCameraLookAt));
+        if (view != null) view.LookAt = target;
     }
 
     /// <summary>
-    /// Blends to view <paramref name="index"/> over <paramref name="time"/> seconds with an easing curve: every
-    /// view's weight moves together from where it stands. Ignored while the rig is inactive.
+    /// Blends to view <paramref name="index"/> over <paramref name="time"/> seconds of game time with an easing
+    /// curve; a blend still running is stopped where it stands and the new one starts from there. Ignored while
+    /// the rig is inactive; a time of 0 or less switches at once.
     /// </summary>
     public void SetCamera(int index, float time, Ease ease)
     {
         if (!IsActiveAndEnabled) return;
-        if (!CheckIndex(index, nameof(SetCamera))) return;
+        var mixer = cmMixCam;
+        if (CheckedView(index, nameof(SetCamera)) == null || mixer == null) return;
+
         currentTween?.Kill();
         currentTween = null;
-        if (time <= 0f)
+        int count = mixer.ChildCameras.Count;
+        if (!(time > 0f))
         {
-            for (int i = 0; i < views.Count; i++) views[i].weight = i == index ? 1f : 0f;
+            for (int i = 0; i < count; i++) mixer.SetWeight(i, i == index ? 1f : 0f);
         }
         else
         {
             var sequence = Tweens.NewSequence();
-            for (int i = 0; i < views.Count; i++)
+            for (int i = 0; i < count; i++)
             {
-                var view = views[i];
-                sequence.Join(Tweens.To(() => view.weight, w => view.weight = w, i == index ? 1f : 0f, time).SetEase(ease));
+                int view = i;
+                sequence.Join(Tweens.To(() => mixer.GetWeight(view), w => mixer.SetWeight(view, w), view == index ? 1f : 0f, time).SetEase(ease));
             }
             currentTween = sequence;
         }
@@ -98,115 +114,62 @@ public class CameraController : Singleton<CameraController>
         _currentCamera = index;
     }
 
-    /// <summary>Blends back to the view that was current before the last switch.</summary>
+    /// <summary>Blends back to the view that was current before the last switch; twice in a row toggles.</summary>
     public void ReturnToPreviousCamera(float time, Ease ease) => SetCamera(_previousCamera, time, ease);
 
-    /// <summary>The world point under a screen pixel on the plane of constant world z.</summary>
+    /// <summary>
+    /// The world point under a window pixel on the plane of constant world z; the ray's origin when the ray
+    /// runs along the plane or away from it.
+    /// </summary>
     public Vector3 GetWorldPositionOnPlane(Vector2 screenPosition, float z)
     {
-        if (mainCamera == null) return Vector3.Zero;
+        if (mainCamera == null || mainCamera.IsDestroyed)
+        {
+            Log.Warning($"CameraController '{Name}' has no camera to cast screen points from; returning the origin.");
+            return Vector3.Zero;
+        }
         var ray = mainCamera.ScreenPointToRay(screenPosition);
         if (MathF.Abs(ray.Direction.Z) < 1e-6f) return ray.Origin;
         float distance = (z - ray.Origin.Z) / ray.Direction.Z;
-        return ray.GetPoint(distance);
+        return distance >= 0f ? ray.GetPoint(distance) : ray.Origin;
     }
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
         mainCamera = GetComponent<Camera>();
-        if (mainCamera == null) Log.Warning($"CameraController on '{Name}' has no Camera on its object; it moves the object only.");
-        EnsureViews();
-        bool any = false;
-        for (int i = 0; i < views.Count; i++) any |= views[i].weight > 0f;
-        if (!any) views[_currentCamera].weight = 1f;
+        if (mainCamera == null) Log.Warning($"CameraController on '{Name}' has no Camera on its object; screen points cannot be cast.");
+        if (cmMixCam == null) Log.Error($"CameraController on '{Name}' has no mixing camera (cmMixCam); it cannot switch views.");
+        else if (cmMixCam.Transform.IsChildOf(Transform))
+            Log.Error($"CameraController on '{Name}': the mixing camera '{cmMixCam.Name}' sits below the camera it moves; its views will chase themselves.");
     }
 
     /// <inheritdoc/>
-    protected override void OnLateUpdate()
+    protected override void OnDestroyed()
     {
-        var anchor = FollowNode();
-        if (anchor == null) return;
-
-        var position = Vector3.Zero;
-        var look = Vector3.Zero;
-        float fov = 0f;
-        float total = 0f;
-        for (int i = 0; i < views.Count; i++)
-        {
-            var v = views[i];
-            if (v.weight <= 0f) continue;
-            var follow = Alive(v.follow) ?? anchor;
-            var heading = Heading(follow);
-            position += v.weight * (follow.Position + Vector3.Transform(v.followOffset, heading));
-            look += v.weight * ((Alive(v.lookAt) ?? follow).Position + Vector3.Transform(v.lookOffset, heading));
-            fov += v.weight * v.fieldOfView;
-            total += v.weight;
-        }
-        if (total <= 0f) return;
-        position /= total;
-        look /= total;
-        fov /= total;
-
-        var target = anchor.Position;
-        var offset = position - target;
-        float dt = Time.FrameDeltaTime;
-        if (snap)
-        {
-            smoothedOffset = offset;
-            smoothedHeight = target.Y;
-            snap = false;
-        }
-        else
-        {
-            smoothedOffset = Vector3.Lerp(smoothedOffset, offset, Follow(offsetDamping, dt));
-            smoothedHeight = Mathx.LerpUnclamped(smoothedHeight, target.Y, Follow(heightDamping, dt));
-        }
-        var camera = new Vector3(target.X, smoothedHeight, target.Z) + smoothedOffset;
-        look += camera - position;
-        Transform.Position = camera;
-        var dir = look - camera;
-        if (dir.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(dir);
-        if (mainCamera != null) mainCamera.FieldOfView = fov;
+        currentTween?.Kill();
+        currentTween = null;
     }
 
-    private static float Follow(float rate, float dt) => rate <= 0f ? 1f : 1f - MathF.Exp(-rate * dt);
-
-    private Transform? FollowNode()
+    private IReadOnlyList<VirtualCamera>? Views()
     {
-        var p = Alive(player);
-        if (p != null) return p;
-        for (int i = 0; i < views.Count; i++)
+        var mixer = cmMixCam;
+        if (mixer == null || mixer.IsDestroyed) return null;
+        // the rig may be asked before the mixer's own creation call has gathered its views
+        if (mixer.ChildCameras.Count == 0 && mixer.Transform.ChildCount > 0) mixer.RefreshChildCameras();
+        return mixer.ChildCameras;
+    }
+
+    private VirtualCamera? CheckedView(int index, string operation)
+    {
+        var views = Views();
+        if (views == null)
         {
-            var f = Alive(views[i].follow);
-            if (f != null) return f;
+            Log.Warning($"CameraController.{operation}: the rig '{Name}' has no mixing camera; ignored.");
+            return null;
         }
-        return null;
-    }
-
-    private static Transform? Alive(Transform? t) => t != null && !t.SceneObject.IsDestroyed ? t : null;
-
-    private static Quaternion Heading(Transform t)
-    {
-        // follow the player's run direction, not its facing: a swing turns the body around, and a view (and
-        // the hook anchors under it) that turned with it would pull the swing backwards
-        var runner = t.SceneObject.GetComponent<PlayerController>();
-        var f = runner != null && runner.currentWorldForward.LengthSquared() > 1e-6f ? runner.currentWorldForward : t.Forward;
-        f.Y = 0f;
-        return f.LengthSquared() < 1e-6f ? Quaternion.Identity : Mathx.LookRotation(Vector3.Normalize(f));
-    }
-
-    private void EnsureViews()
-    {
-        // a rig authored without views still gives the gameplay view
-        if (views.Count == 0) views.Add(new CameraView { name = "Gameplay", weight = 1f });
-    }
-
-    private bool CheckIndex(int index, string operation)
-    {
-        EnsureViews();
-        if (index >= 0 && index < views.Count) return true;
+        if ((uint)index < (uint)views.Count) return views[index];
         Log.Warning($"CameraController.{operation}: there is no view {index} (the rig has {views.Count}); ignored.");
-        return false;
+        return null;
     }
 }

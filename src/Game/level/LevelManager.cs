@@ -229,7 +229,7 @@ public class LevelManager : Component
     private void OnCurrentLevelChange(int newLevel)
     {
         Time.TimeScale = 1f;
-        CameraController.Instance?.SetCamera(0, 0.01f, Ease.Linear);
+        CameraController.Find()?.SetCamera(0, 0.01f, Ease.Linear);
         var p = player;
         if (p != null)
         {

@@ -4,20 +4,10 @@ using Skyhook.Engine;
 namespace NorvaneGames.Internal.ActionSystem;
 
 /// <summary>A pause inside a sequence: a fixed or random number of game (or real) seconds.</summary>
-public class DelayAction : ActionComponent
+public class DelayAction : ChildListAction
 {
     /// <summary>The delay.</summary>
     public DelayActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -4,20 +4,10 @@ using Skyhook.Engine;
 namespace NorvaneGames.Internal.ActionSystem;
 
 /// <summary>Turns an object toward a point fixed at the start, at once or at a speed, stopping within a threshold.</summary>
-public class LookAtTargetAction : ActionComponent
+public class LookAtTargetAction : ChildListAction
 {
     /// <summary>What turns toward what.</summary>
     public LookAtTargetActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

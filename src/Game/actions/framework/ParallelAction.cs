@@ -8,20 +8,10 @@ namespace NorvaneGames.Internal.ActionSystem;
 /// Starts all its children in the same frame as routines hosted by this component; with <c>WaitForFinish</c>
 /// it waits for all of them before the next repetition and before it finishes.
 /// </summary>
-public class ParallelAction : ActionComponent, IContentCheck
+public class ParallelAction : ChildListAction, IContentCheck
 {
     /// <summary>Loop count and waiting.</summary>
     public ParallelActionParameters parameters = new();
-
-    /// <summary>The children, started in order.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -5,20 +5,10 @@ using Skyhook.Engine;
 namespace NorvaneGames.Internal.ActionSystem;
 
 /// <summary>Turns an object toward a goal direction at a speed and snaps exactly onto it at the end.</summary>
-public class RotateAction : ActionComponent
+public class RotateAction : ChildListAction
 {
     /// <summary>The object and the goal.</summary>
     public RotateActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -5,20 +5,10 @@ using Skyhook.Engine.Content;
 namespace NorvaneGames.Internal.ActionSystem;
 
 /// <summary>Runs its children one after the other, each to its end, <c>Loops</c> + 1 times (forever when negative).</summary>
-public class SequentialAction : ActionComponent, IContentCheck
+public class SequentialAction : ChildListAction, IContentCheck
 {
     /// <summary>The loop count.</summary>
     public SequentialActionParameters parameters = new();
-
-    /// <summary>The children, in order.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -72,6 +72,61 @@ public class PlayerSpawner : Singleton<PlayerSpawner>
         Dress();
     }
 
+    /// <summary>
+    /// Creates <paramref name="count"/> teammates beside and behind the player (d, 2d, ... to the right and left,
+    /// each pair one row further back, d = <see cref="teammatesStartingDistanceFromPlayer"/>) and attaches them
+    /// in formation; the ones that could be made are returned.
+    /// </summary>
+    public IAPlayerController[] SpawnTeamMates(int count)
+    {
+        if (count <= 0) return Array.Empty<IAPlayerController>();
+        if (currentPlayer == null || currentPlayer.IsDestroyed || playerTemplate == null)
+        {
+            Log.Warning($"PlayerSpawner '{Name}' has no player or no player template; no teammates were made.");
+            return Array.Empty<IAPlayerController>();
+        }
+        float d = teammatesStartingDistanceFromPlayer;
+        int row = 1, right = 0, left = 0;
+        var made = new List<IAPlayerController>(count);
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 offset;
+            if (i % 2 == 0) { right++; offset = Vector3.UnitX * d * right; }
+            else { left++; offset = -Vector3.UnitX * d * left; }
+            offset += -Vector3.UnitZ * d * row;
+            var mate = IAPlayerController.CreateIAPlayer(currentPlayer, playerTemplate, offset);
+            if (mate != null)
+            {
+                currentPlayer.AttachPlayer(mate);
+                made.Add(mate);
+            }
+            if (right == left) row++;
+        }
+        return made.ToArray();
+    }
+
+    /// <summary>Releases every attached teammate (bound to the level start): their bodies stop being held.</summary>
+    public void OnLevelStarted()
+    {
+        if (currentPlayer == null) return;
+        var mates = currentPlayer.attachedPlayers;
+        for (int i = 0; i < mates.Count; i++)
+        {
+            var body = mates[i] != null && !mates[i].IsDestroyed ? mates[i].rigidbody : null;
+            if (body != null) body.IsKinematic = false;
+        }
+    }
+
+    /// <summary>
+    /// A new level was built (bound to the spawned-level event): the build has destroyed the teammates of the last
+    /// level, so none is carried in any more until rewarded ones are added for this level. Without this the count
+    /// would only ever grow and every later level would report teammates it never had.
+    /// </summary>
+    public void OnLevelSpawned()
+    {
+        if (teammatesAtLevelStart != null) teammatesAtLevelStart.Value = 0;
+    }
+
     /// <summary>Puts a skin on the current player.</summary>
     public void SetSkin(GalleryUnlockableSkin? skin) => currentPlayerGraphics?.SetSkin(skin);
 

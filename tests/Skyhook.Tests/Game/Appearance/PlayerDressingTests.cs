@@ -23,7 +23,7 @@ public class PlayerDressingTests
     {
         saved?.Invoke(game.Runtime.Settings);
         var library = CharacterContentTests.OpenRealContent(game);
-        var rig = Component.Instantiate(library.GetTemplate("templates/camera/camera_rig.json")).GetComponent<CameraController>()!;
+        var rig = Component.Instantiate(library.GetTemplate("templates/camera/camera_rig.json")).GetComponentInChildren<CameraController>()!;
         var galleryObject = new SceneObject("GalleryScreen", game.Scene);
         galleryObject.SetActive(false);
         var gallery = Component.Instantiate(library.GetTemplate("templates/gallery/gallery_selection.json"), galleryObject.Transform).GetComponent<UIGallery>()!;

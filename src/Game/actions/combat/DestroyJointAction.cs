@@ -1,0 +1,27 @@
+using System.Collections;
+using NorvaneGames.Internal.ActionSystem;
+using Skyhook.Engine;
+using Skyhook.Engine.Physics;
+
+/// <summary>Removes the first physics joint on the chain's target or below it (letting a held part drop).</summary>
+public class DestroyJointAction : ActionComponent
+{
+    /// <summary>Carried, never run.</summary>
+    public List<ActionComponent> NestedComponentActions = new();
+
+    /// <inheritdoc/>
+    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
+
+    /// <inheritdoc/>
+    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
+        StartOwnRoutine(root, origin, target, extraData);
+
+    /// <inheritdoc/>
+    public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)
+    {
+        Logging();
+        var joint = target != null && !target.IsDestroyed ? target.GetComponentInChildren<Joint>() : null;
+        if (joint != null) Destroy(joint);
+        yield break;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections;
+using NorvaneGames.Internal.ActionSystem;
+using Skyhook.Engine;
+
+/// <summary>Destroys the chain's target, or a chosen object.</summary>
+public class DestroyObjectAction : ActionComponent
+{
+    /// <summary>What to destroy.</summary>
+    public DestroyObjectActionParameters parameters = new();
+
+    /// <summary>Carried, never run.</summary>
+    public List<ActionComponent> NestedComponentActions = new();
+
+    /// <inheritdoc/>
+    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
+
+    /// <inheritdoc/>
+    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
+        StartOwnRoutine(root, origin, target, extraData);
+
+    /// <inheritdoc/>
+    public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)
+    {
+        Logging();
+        var victim = parameters.UseTarget ? target : parameters.ToDestroy;
+        if (victim != null && !victim.IsDestroyed) Destroy(victim);
+        yield break;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Animation;
+
+/// <summary>
+/// One giant body of an enemy: drives its animator (a fresh "Random" each frame for the idle variations,
+/// "Killing" when the kill starts) and holds the captive civilian placed in its "PlayerHolder" hand. When the
+/// body goes, a civilian of a killed giant joins the player as a teammate; one of a giant left standing goes
+/// with it.
+/// </summary>
+public class EnemyAnimator : Component, ICivilianHolder
+{
+    /// <summary>Where a captive civilian stands: 4 units back and 3 to the right of the player once freed.</summary>
+    public static readonly Vector3 CivilianOffset = new(3f, 0f, -4f);
+
+    /// <summary>The body's animator, found on it or below at creation.</summary>
+    [Transient] public Animator? animator;
+
+    /// <summary>The captive civilian, if any.</summary>
+    [Transient] public IAPlayerController? spawnedCivilian;
+
+    /// <summary>Set when the enemy's kill starts.</summary>
+    [Transient] public bool killed;
+
+    /// <summary>Whether this body may hold a civilian.</summary>
+    public bool canSpawnCivilian = true;
+
+    /// <summary>The civilian character placed in the hand (a teammate template).</summary>
+    public SceneObject? civilianTemplate;
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        animator = GetComponentInChildren<Animator>(includeInactive: true);
+        killed = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        var a = animator;
+        if (a != null && !a.IsDestroyed && a.HasController && a.HasParameter("Random")) a.SetFloat("Random", Runtime.Random.Value);
+    }
+
+    /// <summary>Cross-fades the body to its "Killing" state.</summary>
+    public void PlayKilling()
+    {
+        if (animator == null || animator.IsDestroyed || !animator.HasController) return;
+        animator.CrossFade("Killing", 0.15f);
+    }
+
+    /// <summary>Places a captive civilian in the body's "PlayerHolder"; false when the body cannot hold one.</summary>
+    public bool SpawnIAPlayer()
+    {
+        var holder = Transform.FindDeepChild("PlayerHolder");
+        if (!canSpawnCivilian || holder == null || !holder.SceneObject.ActiveSelf) return false;
+        if (spawnedCivilian != null && !spawnedCivilian.IsDestroyed) return false;
+        if (civilianTemplate == null)
+        {
+            Log.Warning($"EnemyAnimator '{Name}' has a \"PlayerHolder\" but no civilian template; no civilian is placed.");
+            return false;
+        }
+        var civilianObject = Instantiate(civilianTemplate);
+        var civilian = civilianObject.GetComponent<IAPlayerController>();
+        if (civilian == null)
+        {
+            Log.Warning($"EnemyAnimator '{Name}': the civilian template '{civilianTemplate.Name}' has no IAPlayerController; no civilian is placed.");
+            Destroy(civilianObject);
+            return false;
+        }
+        civilian.mainPlayerPositionOffset = CivilianOffset;
+        spawnedCivilian = civilian;
+        civilian.Enabled = false;
+
+        var t = civilianObject.Transform;
+        t.SetParent(holder, false);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+        t.SetParent(null, true);
+
+        var follower = civilianObject.AddComponent<Follower>();
+        follower.Initialize(holder, Vector3.Zero, followRotation: true, Follower.UpdateMode.AfterUpdates, followPosition: true);
+
+        var civilianAnimator = civilianObject.GetComponentInChildren<Animator>(includeInactive: true);
+        if (civilianAnimator != null && civilianAnimator.HasController) civilianAnimator.Play("Waving");
+        return true;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        var civilian = spawnedCivilian;
+        spawnedCivilian = null;
+        if (civilian == null || civilian.IsDestroyed) return;
+        if (!killed)
+        {
+            Destroy(civilian.SceneObject);
+            return;
+        }
+        var follower = civilian.GetComponent<Follower>();
+        if (follower != null)
+        {
+            follower.Enabled = false;
+            Destroy(follower);
+        }
+        var t = civilian.Transform;
+        t.LocalScale = Vector3.One;
+        t.Rotation = Quaternion.Identity;
+        var civilianAnimator = civilian.GetComponentInChildren<Animator>(includeInactive: true);
+        if (civilianAnimator != null && civilianAnimator.HasController) civilianAnimator.CrossFade("AirPose", 0.5f);
+        var player = PlayerLookup.Controller;
+        if (player == null)
+        {
+            Log.Warning($"EnemyAnimator '{Name}': the freed civilian '{civilian.Name}' has no player to join; it is removed.");
+            Destroy(civilian.SceneObject);
+            return;
+        }
+        player.AttachPlayer(civilian);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Physics;
+using Xunit;
+
+namespace Skyhook.Tests.Game.Teammates;
+
+public class TeammateFormationTests
+{
+    private static PlayerSpawner Spawner(TeamRig rig)
+    {
+        // the spawner's own start would make a player from its template; this one adopts the rig's player
+        var holder = new SceneObject("PlayerSpawner", null);
+        holder.SetActive(false);
+        var spawner = holder.AddComponent<PlayerSpawner>();
+        rig.Game.Runtime.Spawn(holder);
+        spawner.playerTemplate = rig.Template;
+        spawner.currentPlayer = rig.Controller;
+        spawner.playerInstance = rig.Controller.SceneObject;
+        return spawner;
+    }
+
+    [Fact]
+    public void A_built_teammate_replaces_the_copied_controller_and_takes_the_players_tuning()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, new Vector3(2f, 0f, 10f), tune: c => { c.airMaxSpeed = 90f; c.groundedMaxSpeed = 60f; c.forwardAcceleration = 33f; });
+        var mate = rig.Mate(new Vector3(1f, 0f, -1f));
+
+        Assert.Equal(new Vector3(3f, 0f, 9f), mate.Transform.Position);
+        Assert.Equal(new Vector3(1f, 0f, -1f), mate.mainPlayerPositionOffset);
+        Assert.Same(rig.Controller, mate.mainPlayerController);
+        Assert.True(mate.rigidbody!.IsKinematic);
+        Assert.Equal((33f, 90f, 60f), (mate.forwardAcceleration, mate.airMaxSpeed, mate.groundedMaxSpeed));
+        Assert.Equal(rig.Controller.groundCheckMask, mate.groundCheckMask);
+        game.Step();
+        Assert.Single(mate.SceneObject.GetComponents<PlayerController>());
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Attached_teammates_stand_in_a_v_and_are_released()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, Vector3.Zero);
+        var slots = new List<Vector3>();
+        for (int i = 0; i < 5; i++)
+        {
+            var mate = rig.Attached();
+            Assert.False(mate.rigidbody!.IsKinematic);
+            Assert.True(mate.Enabled);
+            slots.Add(mate.mainPlayerPositionOffset);
+        }
+        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8), new Vector3(9, 0, -12) }, slots);
+    }
+
+    [Fact]
+    public void Rewarded_teammates_are_made_beside_the_player_then_wait_in_their_slots_until_the_level_starts()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, new Vector3(0f, 0f, 5f));
+        rig.PhysicsSteps(3);
+        var spawner = Spawner(rig);
+        var at = rig.Controller.Transform.Position;
+
+        var mates = spawner.SpawnTeamMates(4);
+
+        Assert.Equal(new[] { new Vector3(1, 0, -1), new Vector3(-1, 0, -1), new Vector3(2, 0, -2), new Vector3(-2, 0, -2) },
+            mates.Select(m => m.Transform.Position - at));
+        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8) },
+            mates.Select(m => m.mainPlayerPositionOffset));
+        Assert.Equal(mates, rig.Controller.attachedPlayers);
+
+        // as the rewarded button leaves them: held until the level starts, glued to the slot while the player moves
+        foreach (var m in mates) m.rigidbody!.IsKinematic = true;
+        // the player is frozen as the level build leaves it, and placed elsewhere
+        rig.Controller.rigidbody!.IsKinematic = true;
+        rig.Controller.rigidbody.Position += new Vector3(4f, 0f, 6f);
+        rig.PhysicsSteps(2);
+        foreach (var m in mates)
+        {
+            Assert.Equal(rig.Slot(m), m.rigidbody!.Position);
+            Assert.False(m.isKnocked);
+        }
+
+        spawner.OnLevelStarted();
+        Assert.All(mates, m => Assert.False(m.rigidbody!.IsKinematic));
+        Assert.Empty(spawner.SpawnTeamMates(0));
+    }
+
+    [Fact]
+    public void Resetting_between_levels_destroys_every_teammate_and_the_next_one_takes_the_first_slot()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, Vector3.Zero);
+        var standing = rig.Attached();
+        var down = rig.Attached();
+        down.SetKnocked(true);
+        game.Step();
+
+        rig.Controller.ResetIAPlayers();
+        Assert.Empty(rig.Controller.attachedPlayers);
+        game.Step();
+        Assert.True(standing.SceneObject.IsDestroyed);
+        Assert.True(down.SceneObject.IsDestroyed);
+
+        var next = rig.Attached();
+        Assert.Equal(new Vector3(3f, 0f, -4f), next.mainPlayerPositionOffset);
+    }
+
+    [Fact]
+    public void A_teammate_asked_for_without_a_player_or_a_template_is_refused_with_a_message()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, Vector3.Zero);
+        Assert.Null(IAPlayerController.CreateIAPlayer(null!, rig.Template, Vector3.Zero));
+        Assert.Null(IAPlayerController.CreateIAPlayer(rig.Controller, null!, Vector3.Zero));
+        var bare = new SceneObject("Crate", null);
+        Assert.Null(IAPlayerController.CreateIAPlayer(rig.Controller, bare, Vector3.Zero));
+        Assert.Equal(3, game.Errors.Count());
+        game.Step();
+        Assert.Empty(rig.Controller.attachedPlayers);
+    }
+    [Fact]
+    public void Rewarded_teammates_are_counted_for_the_level_they_join_and_not_carried_into_the_next()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, Vector3.Zero);
+        var spawner = Spawner(rig);
+        var count = new NorvaneGames.Internal.DataBank.IntData { Name = "TeammatesAtLevelStart" };
+        count.Enable();
+        spawner.teammatesAtLevelStart = count;
+
+        void Buy()
+        {
+            // what the rewarded button does for the coming level
+            count.Value += 1;
+            foreach (var m in spawner.SpawnTeamMates(1)) m.rigidbody!.IsKinematic = true;
+        }
+
+        Buy();
+        Buy();
+        spawner.OnLevelStarted();
+        game.StepSeconds(1f);
+        Assert.Equal(2, count.Value);
+        Assert.Equal(2, rig.Controller.attachedPlayers.Count(m => !m.isKnocked && !m.rigidbody!.IsKinematic));
+
+        // the next level's build removes the team and announces the new level
+        rig.Controller.ResetIAPlayers();
+        spawner.OnLevelSpawned();
+        game.Step();
+        Assert.Equal(0, count.Value);
+        Buy();
+        Assert.Equal(1, count.Value);
+        Assert.Equal(new Vector3(3f, 0f, -4f), rig.Controller.attachedPlayers.Single().mainPlayerPositionOffset);
+    }
+}
