@@ -22,6 +22,9 @@ public sealed class AutoplayBot
     /// <summary>A hold that has not turned into a swing by then is let go.</summary>
     public float holdWithoutSwing = 1.1f;
 
+    /// <summary>Longest hold kept only to steer toward a giant.</summary>
+    public float maxSteerHold = 4f;
+
     /// <summary>The pause between two holds.</summary>
     public float release = 0.45f;
 
@@ -111,7 +114,10 @@ public sealed class AutoplayBot
         if (fingerDown)
         {
             if (player.isSwinging) swungThisHold = true;
-            bool keep = held < minHold || player.isSwinging || (!swungThisHold && held < holdWithoutSwing);
+            // the stick only steers while the finger is down, so a giant off to the side is worth a longer hold
+            float target = scene.SteerTarget(player.Transform.Position, out bool towardKillZone);
+            bool offLine = towardKillZone && MathF.Abs(target - player.Transform.Position.X) > 0.4f && held < maxSteerHold;
+            bool keep = held < minHold || player.isSwinging || offLine || (!swungThisHold && held < holdWithoutSwing);
             if (!keep)
             {
                 LiftFinger();

@@ -13,7 +13,7 @@ using Skyhook.Engine.UI;
 public sealed class AutoplayScene
 {
     /// <summary>How far ahead of the player a kill zone draws the bot toward it.</summary>
-    public float killZoneReach = 120f;
+    public float killZoneReach = 300f;
 
     private readonly Runtime runtime;
     private readonly List<Transform> killZones = new();
@@ -163,7 +163,10 @@ public sealed class AutoplayScene
     /// The sideways line to steer along: the nearest standing kill zone ahead of <paramref name="position"/>
     /// within <see cref="killZoneReach"/>, else the middle of the track.
     /// </summary>
-    public float SteerTarget(Vector3 position)
+    public float SteerTarget(Vector3 position) => SteerTarget(position, out _);
+
+    /// <summary>The same, saying whether a kill zone gave the line.</summary>
+    public float SteerTarget(Vector3 position, out bool towardKillZone)
     {
         var zones = KillZones;
         float best = float.PositiveInfinity;
@@ -178,6 +181,7 @@ public sealed class AutoplayScene
             best = ahead;
             x = p.X;
         }
+        towardKillZone = best < float.PositiveInfinity;
         return x;
     }
 
