@@ -8,7 +8,8 @@ internal sealed class DesktopOptions
     public const string Usage =
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
-        "               [--level N]\n" +
+        "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
+        "               [--bench-window]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -19,6 +20,10 @@ internal sealed class DesktopOptions
         "  --height H         window height in pixels (default 960)\n" +
         "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
         "  --level N          start at level N (zero-based; it is saved like any reached level)\n" +
+        "  --autoplay         a bot plays through the touch controls (in the window as a demo, or headless)\n" +
+        "  --levels N         quit after N completed levels\n" +
+        "  --summary FILE     write one JSON line per completed level to FILE\n" +
+        "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
 
     public bool Headless { get; private set; }
@@ -44,6 +49,17 @@ internal sealed class DesktopOptions
     public string? RemoteConfigUrl { get; private set; }
 
     public int? StartLevel { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public int? Levels { get; private set; }
+
+    public string? SummaryPath { get; private set; }
+
+    public bool BenchWindow { get; private set; }
+
+    /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
+    public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
 
     /// <summary>Parses the arguments; on failure returns none and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -116,6 +132,25 @@ internal sealed class DesktopOptions
                     if (!int.TryParse(lvl, NumberStyles.None, CultureInfo.InvariantCulture, out int startLevel))
                         return Fail(out error, $"--level needs a level number of 0 or more, got '{lvl}'");
                     o.StartLevel = startLevel;
+                    break;
+                case "--autoplay":
+                    if (inline != null) return Fail(out error, "--autoplay takes no value");
+                    o.Autoplay = true;
+                    break;
+                case "--bench-window":
+                    if (inline != null) return Fail(out error, "--bench-window takes no value");
+                    o.BenchWindow = true;
+                    break;
+                case "--levels":
+                    if (!TakeValue(args, ref i, inline, arg, out var levels, out error)) return null;
+                    if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out int levelCount) || levelCount < 1)
+                        return Fail(out error, $"--levels needs a whole number of at least 1, got '{levels}'");
+                    o.Levels = levelCount;
+                    break;
+                case "--summary":
+                    if (!TakeValue(args, ref i, inline, arg, out var summary, out error)) return null;
+                    if (summary.Length == 0) return Fail(out error, "--summary needs a file name");
+                    o.SummaryPath = Path.GetFullPath(summary);
                     break;
                 case "--remote-config":
                     if (!TakeValue(args, ref i, inline, arg, out var url, out error)) return null;

@@ -12,7 +12,7 @@ internal static class HeadlessHost
 {
     public const float FrameLength = 1f / 60f;
 
-    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run, Func<bool> stopRequested)
     {
         IRenderer renderer = NullRenderer.Instance;
         long limit = options.Frames ?? long.MaxValue;
@@ -20,8 +20,15 @@ internal static class HeadlessHost
         for (; frame < limit && !stopRequested(); frame++)
         {
             script?.PushDue(frame, ui.Input);
+            run?.BeforeFrame();
             runtime.Step(FrameLength);
+            run?.AfterFrame();
             renderer.Render(runtime);
+            if (run != null && run.IsFinished)
+            {
+                frame++;
+                break;
+            }
         }
         Console.WriteLine($"Headless run finished after {frame} frames ({runtime.Time.GameTime:F2} s of game time).");
         return 0;

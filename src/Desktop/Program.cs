@@ -29,6 +29,11 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        if (options.Headless && options.BenchWindow)
+        {
+            Console.Error.WriteLine("skyhook: --bench-window needs the window; leave out --headless.");
+            return 2;
+        }
         if (options.Headless && options.ScreenshotPath != null)
             Console.Error.WriteLine("Warning: --screenshot needs the window; a headless run takes no screenshot.");
 
@@ -65,7 +70,19 @@ internal static class Program
             stopRequested = true;
         };
 
+        LevelReport? report = null;
+        if (options.WatchesLevels)
+        {
+            report = LevelReport.Open(options.SummaryPath, out var reportError);
+            if (report == null)
+            {
+                Console.Error.WriteLine($"skyhook: {reportError}");
+                return 2;
+            }
+        }
+
         var runtime = new Runtime(options.Seed, options.DataDirectory);
+        AutoplayRun? run = null;
         try
         {
             var ui = UiSystem.Of(runtime);
@@ -79,14 +96,36 @@ internal static class Program
                 Console.Error.WriteLine($"skyhook: the game's content is broken: {e.Message}");
                 return 1;
             }
-            return options.Headless
-                ? HeadlessHost.Run(options, runtime, ui, script, static () => stopRequested)
-                : WindowHost.Run(options, runtime, ui, script, static () => stopRequested);
+            if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
+            if (report != null)
+            {
+                run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0);
+                run.LevelCompleted += report.Write;
+            }
+            int code = options.Headless
+                ? HeadlessHost.Run(options, runtime, ui, script, run, static () => stopRequested)
+                : WindowHost.Run(options, runtime, ui, script, run, static () => stopRequested);
+            return run != null ? Finish(run, options, code) : code;
         }
         finally
         {
+            run?.Detach();
+            report?.Dispose();
             runtime.Dispose();
         }
+    }
+
+    /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
+    private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
+    {
+        Console.WriteLine($"{run.CompletedLevels} levels completed, {run.ErrorsLogged} errors logged (seed {options.Seed}).");
+        if (run.Failure != null)
+        {
+            Console.Error.WriteLine($"skyhook: {run.Failure}");
+            return 1;
+        }
+        if (options.Autoplay && run.ErrorsLogged > 0) return 1;
+        return hostCode;
     }
 
     private static void WriteLog(LogEntry entry)

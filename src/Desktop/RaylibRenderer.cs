@@ -105,12 +105,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         content = null;
     }
 
+    /// <summary>When set, every mesh drawn is also recorded here (the window benchmark replays them in a bare loop).</summary>
+    public List<CapturedDraw>? Capture { get; set; }
+
+    /// <summary>The lit shader, for a bare loop that should shade exactly as the game does.</summary>
+    public Shader Shader => shader;
+
     private void DrawPrimitive(PrimitiveMesh kind, Matrix4x4 world, EngineColor color)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        var rgba = ToRaylib(color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = rgba;
         var parts = meshes.PartsOf(kind);
         for (int p = 0; p < parts.Length; p++)
-            Raylib.DrawMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world));
+        {
+            var transform = Matrix4x4.Transpose(parts[p].Local * world);
+            Raylib.DrawMesh(parts[p].Mesh, material, transform);
+            Capture?.Add(new CapturedDraw(parts[p].Mesh, transform, rgba));
+        }
     }
 
     private void DrawSkinnedMeshes(IReadOnlyList<SkinnedMeshRenderer> skinned)

@@ -62,6 +62,8 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void FillRect(Rect rect, EngineColor color, float cornerRadius = 0f)
     {
+        // invisible touch areas cover the whole screen; filling them costs fill rate and shows nothing
+        if (!(color.A > 0f)) return;
         var r = ToWindow(rect);
         var c = RaylibRenderer.ToRaylib(color);
         float roundness = Roundness(r, cornerRadius * screen.CanvasScale);
@@ -71,6 +73,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void StrokeRect(Rect rect, EngineColor color, float thickness, float cornerRadius = 0f)
     {
+        if (!(color.A > 0f)) return;
         var r = ToWindow(rect);
         var c = RaylibRenderer.ToRaylib(color);
         float px = MathF.Max(1f, thickness * screen.CanvasScale);
@@ -81,7 +84,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void FillCircle(Vector2 center, float radius, EngineColor color, float fraction = 1f)
     {
-        if (!(fraction > 0f) || !(radius > 0f)) return;
+        if (!(fraction > 0f) || !(radius > 0f) || !(color.A > 0f)) return;
         var p = screen.CanvasToWindow(center);
         float r = radius * screen.CanvasScale;
         var c = RaylibRenderer.ToRaylib(color);
@@ -96,7 +99,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void DrawText(string text, Rect rect, float fontSize, EngineColor color, TextAlign align)
     {
-        if (string.IsNullOrEmpty(text) || !(fontSize > 0f)) return;
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0f) || !(color.A > 0f)) return;
         var r = ToWindow(rect);
         float size = fontSize * screen.CanvasScale;
         float spacing = size * 0.02f;

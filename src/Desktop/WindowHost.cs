@@ -12,7 +12,7 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run, Func<bool> stopRequested)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -29,7 +29,7 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen);
-            exitCode = Loop(options, runtime, ui, script, renderer, painter, stopRequested);
+            exitCode = Loop(options, runtime, ui, script, run, renderer, painter, stopRequested);
         }
         finally
         {
@@ -38,7 +38,7 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script,
+    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run,
         RaylibRenderer renderer, RaylibUiPainter painter, Func<bool> stopRequested)
     {
         var timer = new FrameTimer();
@@ -52,7 +52,7 @@ internal static class WindowHost
         for (long frame = 0; frame < limit; frame++)
         {
             // a close request still gets this one frame drawn, so a screenshot shows how the run ended
-            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested();
+            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished);
             float dt = timer.Lap();
 
             var dpi = Raylib.GetWindowScaleDPI();
@@ -72,7 +72,8 @@ internal static class WindowHost
             }
 
             var mouse = Raylib.GetMousePosition();
-            bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            // while the bot plays, the mouse would be a second finger fighting it for the stick
+            bool mouseDown = run?.Bot == null && Raylib.IsMouseButtonDown(MouseButton.Left);
             var canvas = ui.Screen.WindowToCanvas(mouse);
             if (mouseDown && !mouseWasDown) ui.Input.Down(canvas);
             else if (mouseDown && mouse != lastMouse) ui.Input.Move(canvas);
@@ -81,7 +82,9 @@ internal static class WindowHost
             lastMouse = mouse;
 
             script?.PushDue(frame, ui.Input);
+            run?.BeforeFrame();
             runtime.Step(dt);
+            run?.AfterFrame();
 
             Raylib.BeginDrawing();
             renderer.Render(runtime);

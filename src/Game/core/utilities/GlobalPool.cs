@@ -16,6 +16,17 @@ public class GlobalPool
     /// <summary>The registry, created on first use.</summary>
     public static GlobalPool instance => _instance ??= new GlobalPool();
 
+    /// <summary>Elements made across every pool, parked or in use (a figure for the soak run's leak checks).</summary>
+    public int ElementCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in _globalPool.Values) n += pool.poolList.Count;
+            return n;
+        }
+    }
+
     /// <summary>The pool of a template, or none.</summary>
     public Pool? GetPool(SceneObject template) => _globalPool.TryGetValue(template, out var pool) ? pool : null;
 

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Skyhook.Engine;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
+
+namespace Skyhook.Desktop;
+
+/// <summary>
+/// <c>--bench-window</c>: the window's frame time with the bot playing (step, scene, canvas, swap) against a
+/// bare Raylib loop that draws the same meshes with the same shader and camera, measured in turns in one
+/// process, with the swap interval off so neither waits for the display.
+/// </summary>
+internal static class WindowBench
+{
+    private const int Rounds = 5;
+    private const int FramesPerRound = 200;
+
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, AutoplayRun run)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "Skyhook bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be created (no OpenGL 3.3 context?).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            using var renderer = new RaylibRenderer();
+            using var painter = new RaylibUiPainter(ui.Screen);
+            return Measure(runtime, run, renderer, painter);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Measure(Runtime runtime, AutoplayRun run, RaylibRenderer renderer, RaylibUiPainter painter)
+    {
+        // into the first level's play, so the figures are of a running level rather than the start screen
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            GameFrame(runtime, run, renderer, painter);
+            var level = LevelManager.Instance;
+            if (level != null && !level.gameOver && level.elapsedTime > 2f) break;
+        }
+
+        Array.Clear(parts);
+        var game = new List<double>();
+        var bare = new List<double>();
+        var draws = new List<CapturedDraw>(4096);
+        int drawCount = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                GameFrame(runtime, run, renderer, painter);
+                game.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+
+            // the scene as the game just drew it, replayed bare
+            draws.Clear();
+            renderer.Capture = draws;
+            GameFrame(runtime, run, renderer, painter);
+            renderer.Capture = null;
+            drawCount = draws.Count;
+            var camera = RenderSystem.Of(runtime).MainCamera;
+            if (camera == null)
+            {
+                Console.Error.WriteLine("The scene has no camera to draw from.");
+                return 1;
+            }
+            var screen = RenderSystem.Of(runtime).Screen;
+            var projection = Matrix4x4.Transpose(camera.GetProjectionMatrix((float)screen.Width / screen.Height));
+            var view = Matrix4x4.Transpose(camera.WorldToCameraMatrix);
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = renderer.Shader;
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                BareFrame(draws, material, projection, view);
+                bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }
+
+        game.Sort();
+        bare.Sort();
+        double gameMedian = Percentile(game, 0.5), bareMedian = Percentile(bare, 0.5);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {drawCount} mesh draws a frame, {Rounds} x {FramesPerRound} frames each"));
+        Console.WriteLine(string.Create(inv, $"Game frame: median {gameMedian:0.000} ms, 99th percentile {Percentile(game, 0.99):0.000} ms"));
+        Console.WriteLine(string.Create(inv, $"Bare Raylib loop: median {bareMedian:0.000} ms, 99th percentile {Percentile(bare, 0.99):0.000} ms"));
+        Console.WriteLine(string.Create(inv, $"Ratio (medians): {gameMedian / bareMedian:0.00}"));
+        int n = Rounds * (FramesPerRound + 1);
+        Console.WriteLine(string.Create(inv, $"Game frame by part (means): step {parts[0] / n:0.000} ms, scene {parts[1] / n:0.000} ms, canvas {parts[2] / n:0.000} ms, swap {parts[3] / n:0.000} ms"));
+        return 0;
+    }
+
+    // time spent in each part of the game's frames: step, scene, canvas, swap (milliseconds, summed)
+    private static readonly double[] parts = new double[4];
+
+    private static void GameFrame(Runtime runtime, AutoplayRun run, RaylibRenderer renderer, RaylibUiPainter painter)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        run.BeforeFrame();
+        runtime.Step(1f / 60f);
+        run.AfterFrame();
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        renderer.Render(runtime);
+        // the draw batch is flushed here so the scene's GPU submission is counted with the scene
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
+        CanvasPainter.PaintAll(runtime, painter);
+        Rlgl.DrawRenderBatchActive();
+        long t3 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        double k = 1000.0 / Stopwatch.Frequency;
+        parts[0] += (t1 - t0) * k;
+        parts[1] += (t2 - t1) * k;
+        parts[2] += (t3 - t2) * k;
+        parts[3] += (t4 - t3) * k;
+    }
+
+    private static void BareFrame(List<CapturedDraw> draws, Raylib_cs.Material material, Matrix4x4 projection, Matrix4x4 view)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        // the game draws both faces (mirrored and open meshes); the bare loop rasterises the same triangles
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color; }
+            Raylib.DrawMesh(d.Mesh, material, d.Transform);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private static double Percentile(List<double> sorted, double p) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+}

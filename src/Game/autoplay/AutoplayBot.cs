@@ -1,0 +1,170 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.UI;
+
+/// <summary>
+/// A finger that plays the game: it taps "tap to start", holds to hop and swing and lets go between swings,
+/// drags sideways to steer toward the next giant's kill zone (or the middle of the track), taps fast through
+/// duels and presses "next" on the end panel. It acts only by pointer events pushed into the UI input, as a
+/// player's finger would; it reads the scene to decide, and never calls game code or sets a value.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>The finger the bot plays with.</summary>
+    public const int PointerId = 0;
+
+    /// <summary>Where the finger holds and taps when no button is aimed at: the middle of the lower half.</summary>
+    public static readonly Vector2 HoldPoint = new(540f, 640f);
+
+    /// <summary>Shortest hold: long enough for the hop to fire the hooks.</summary>
+    public float minHold = 0.35f;
+
+    /// <summary>A hold that has not turned into a swing by then is let go.</summary>
+    public float holdWithoutSwing = 1.1f;
+
+    /// <summary>Longest hold kept only to steer toward a giant.</summary>
+    public float maxSteerHold = 4f;
+
+    /// <summary>The pause between two holds.</summary>
+    public float release = 0.45f;
+
+    /// <summary>Sideways stick per unit of distance to the target line.</summary>
+    public float steerGain = 0.6f;
+
+    /// <summary>The part of the stick's travel the finger uses at most, so a floating stick never slides away.</summary>
+    public float steerTravel = 0.9f;
+
+    /// <summary>Seconds between two taps on the same screen while it stays up (a fade can swallow a tap).</summary>
+    public float retapInterval = 0.4f;
+
+    /// <summary>Seconds between two taps of a duel.</summary>
+    public float mashInterval = 0.1f;
+
+    private readonly Runtime runtime;
+    private readonly AutoplayScene scene;
+    private readonly PointerInput input;
+
+    private bool fingerDown;
+    private bool fingerOnStick;
+    private bool swungThisHold;
+    private float phaseStart;
+    private float lastTap = float.NegativeInfinity;
+    private Vector2 downPoint;
+    private float sentOffset;
+    private bool tapPending;
+    private Vector2 tapPoint;
+
+    /// <summary>A bot for the game running on <paramref name="runtime"/>.</summary>
+    public AutoplayBot(Runtime runtime)
+    {
+        this.runtime = runtime;
+        scene = new AutoplayScene(runtime);
+        input = UiSystem.Of(runtime).Input;
+    }
+
+    /// <summary>What the bot reads of the scene.</summary>
+    public AutoplayScene Scene => scene;
+
+    /// <summary>Pushes this frame's pointer events; call once before each step.</summary>
+    public void Act()
+    {
+        float now = (float)runtime.Time.RealTime;
+
+        // a tap is a press on one frame and a release on the next, so buttons see a click
+        if (tapPending)
+        {
+            input.Up(tapPoint, PointerId);
+            tapPending = false;
+            return;
+        }
+
+        var level = scene.Level;
+        if (level == null) return;
+
+        if (scene.NextButtonRect(out var next))
+        {
+            LiftFinger();
+            if (now - lastTap >= retapInterval) Tap(next.Center, now);
+            return;
+        }
+        if (scene.StartScreenWaiting)
+        {
+            LiftFinger();
+            if (now - lastTap >= retapInterval) Tap(HoldPoint, now);
+            return;
+        }
+        var player = scene.Player;
+        if (level.gameOver || player == null)
+        {
+            LiftFinger();
+            return;
+        }
+        if (scene.DuelRunning)
+        {
+            LiftFinger();
+            if (now - lastTap >= mashInterval) Tap(HoldPoint, now);
+            return;
+        }
+        Play(player, now);
+    }
+
+    private void Play(PlayerController player, float now)
+    {
+        float held = now - phaseStart;
+        if (fingerDown)
+        {
+            if (player.isSwinging) swungThisHold = true;
+            // the stick only steers while the finger is down, so a giant off to the side is worth a longer hold
+            float target = scene.SteerTarget(player.Transform.Position, out bool towardKillZone);
+            bool offLine = towardKillZone && MathF.Abs(target - player.Transform.Position.X) > 0.4f && held < maxSteerHold;
+            bool keep = held < minHold || player.isSwinging || offLine || (!swungThisHold && held < holdWithoutSwing);
+            if (!keep)
+            {
+                LiftFinger();
+                phaseStart = now;
+                return;
+            }
+            Steer(player);
+            return;
+        }
+        if (held >= release)
+        {
+            downPoint = HoldPoint;
+            input.Down(downPoint, PointerId);
+            fingerDown = true;
+            fingerOnStick = true;
+            swungThisHold = false;
+            sentOffset = 0f;
+            phaseStart = now;
+        }
+    }
+
+    private void Steer(PlayerController player)
+    {
+        float x = player.Transform.Position.X;
+        float target = scene.SteerTarget(player.Transform.Position);
+        float stick = Math.Clamp((target - x) * steerGain, -1f, 1f);
+        if (MathF.Abs(target - x) < 0.15f) stick = 0f;
+        float offset = stick * steerTravel * scene.StickRadius;
+        if (MathF.Abs(offset - sentOffset) < 2f) return;
+        sentOffset = offset;
+        input.Move(downPoint + new Vector2(offset, 0f), PointerId);
+    }
+
+    private void Tap(Vector2 point, float now)
+    {
+        input.Down(point, PointerId);
+        tapPoint = point;
+        tapPending = true;
+        lastTap = now;
+    }
+
+    private void LiftFinger()
+    {
+        if (!fingerDown) return;
+        input.Up(fingerOnStick ? downPoint + new Vector2(sentOffset, 0f) : downPoint, PointerId);
+        fingerDown = false;
+        fingerOnStick = false;
+        sentOffset = 0f;
+    }
+}

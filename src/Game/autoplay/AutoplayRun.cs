@@ -1,0 +1,162 @@
+using NorvaneGames.Internal.DataBank;
+using Skyhook.Engine;
+using Skyhook.Engine.Physics;
+using Event = NorvaneGames.Internal.DataBank.Event;
+
+/// <summary>
+/// Watches the level flow of a running game, level after level, and optionally plays it with an
+/// <see cref="AutoplayBot"/>: it reports a <see cref="LevelSummary"/> for each completed level once the next
+/// level has been built (so the level's gems are in the wallet and its segments are gone), stops after a
+/// number of completed levels, and ends the run with an error when a level is not finished within the
+/// time limit of game time. The hosts call <see cref="BeforeFrame"/> and <see cref="AfterFrame"/> around
+/// each step.
+/// </summary>
+public sealed class AutoplayRun
+{
+    /// <summary>The default limit of game time for one level: five minutes.</summary>
+    public const float DefaultLevelTimeLimit = 300f;
+
+    private readonly Runtime runtime;
+    private readonly AutoplayScene scene;
+    private readonly int seed;
+    private readonly int levelLimit;
+    private readonly float levelTimeLimit;
+    private readonly int errorsAtStart;
+    private readonly Action onBuilt;
+
+    private Event? buildEvent;
+    private bool builtThisFrame;
+    private int playingLevel = int.MinValue;
+    private bool started;
+    private bool ended;
+    private double phaseStart;
+    private LevelSummary pending;
+    private bool hasPending;
+
+    /// <summary>
+    /// Watches the game on <paramref name="runtime"/>; with <paramref name="play"/> a bot plays it.
+    /// <paramref name="levelLimit"/> completed levels finish the run (0: no limit); <paramref name="seed"/> is
+    /// named in the time-out error so the run can be repeated.
+    /// </summary>
+    public AutoplayRun(Runtime runtime, int seed, bool play, int levelLimit = 0, float levelTimeLimit = DefaultLevelTimeLimit)
+    {
+        this.runtime = runtime;
+        this.seed = seed;
+        this.levelLimit = Math.Max(0, levelLimit);
+        this.levelTimeLimit = levelTimeLimit;
+        Bot = play ? new AutoplayBot(runtime) : null;
+        scene = Bot?.Scene ?? new AutoplayScene(runtime);
+        errorsAtStart = Log.ErrorCount;
+        phaseStart = runtime.Time.GameTime;
+        onBuilt = () => builtThisFrame = true;
+    }
+
+    /// <summary>The bot playing, or none when the run only watches a player.</summary>
+    public AutoplayBot? Bot { get; }
+
+    /// <summary>Raised with each completed level's figures.</summary>
+    public event Action<LevelSummary>? LevelCompleted;
+
+    /// <summary>The completed levels so far.</summary>
+    public int CompletedLevels { get; private set; }
+
+    /// <summary>True once the level limit is reached or the run has failed.</summary>
+    public bool IsFinished => Failure != null || (levelLimit > 0 && CompletedLevels >= levelLimit);
+
+    /// <summary>Why the run failed, or none.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Errors logged since the run began.</summary>
+    public int ErrorsLogged => Log.ErrorCount - errorsAtStart;
+
+    /// <summary>Lets the bot push this frame's pointer events; call before the step.</summary>
+    public void BeforeFrame()
+    {
+        if (IsFinished) return;
+        Bot?.Act();
+    }
+
+    /// <summary>Follows the level flow after the step: completions, summaries and the time limit.</summary>
+    public void AfterFrame()
+    {
+        if (IsFinished) return;
+        var level = scene.Level;
+        double now = runtime.Time.GameTime;
+        if (level != null)
+        {
+            if (level.SpawnedLevelEvent != buildEvent)
+            {
+                if (buildEvent != null) buildEvent.OnInvoked -= onBuilt;
+                buildEvent = level.SpawnedLevelEvent;
+                if (buildEvent != null) buildEvent.OnInvoked += onBuilt;
+            }
+            if (builtThisFrame) OnBuilt(level, now);
+            else if (playingLevel != int.MinValue && !ended)
+            {
+                if (!level.gameOver) started = true;
+                else if (started) OnEnded(level, now);
+            }
+        }
+        builtThisFrame = false;
+        if (IsFinished) return;
+
+        if (now - phaseStart > levelTimeLimit)
+        {
+            string which = playingLevel == int.MinValue ? "The first level" : $"Level {playingLevel}";
+            string what = ended ? "was completed but the next level was not built" : "was not finished";
+            Failure = $"{which} {what} within {levelTimeLimit:0} s of game time (seed {seed}).";
+            Log.Error($"Autoplay: {Failure}");
+        }
+    }
+
+    /// <summary>Stops listening to the game.</summary>
+    public void Detach()
+    {
+        if (buildEvent != null) buildEvent.OnInvoked -= onBuilt;
+        buildEvent = null;
+        scene.Detach();
+    }
+
+    private void OnBuilt(LevelManager level, double now)
+    {
+        if (hasPending)
+        {
+            hasPending = false;
+            var gems = CurrencyManager.HasInstance ? CurrencyManager.Instance.Gems : null;
+            pending = pending with
+            {
+                BankedGems = Read(gems),
+                HeapBytes = HeapAfterFullCollection(),
+                SceneObjects = runtime.CountObjects(),
+                Bodies = PhysicsSystem.Of(runtime).BodyCount,
+                PooledElements = GlobalPool.instance.ElementCount,
+            };
+            CompletedLevels++;
+            LevelCompleted?.Invoke(pending);
+        }
+        playingLevel = level.CurrentLevel;
+        started = false;
+        ended = false;
+        phaseStart = now;
+    }
+
+    private void OnEnded(LevelManager level, double now)
+    {
+        ended = true;
+        phaseStart = now;
+        var levelGems = CurrencyManager.HasInstance ? CurrencyManager.Instance.CurrentLevelGems : null;
+        pending = new LevelSummary(playingLevel, level.IsBossLevel, level.elapsedTime,
+            Read(level.SpawnedTitansData), Read(level.KilledTitansData), Read(levelGems), 0, 0, 0, 0, 0);
+        hasPending = true;
+    }
+
+    private static long HeapAfterFullCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static int Read(IntData? data) => data != null && DataProvider<int>.TryGetValue(data, out int v) ? v : 0;
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using NorvaneGames.Internal.DataBank;
+using NorvaneGames.Internal.VirtualInput.Components;
+using Skyhook.Engine;
+using Skyhook.Engine.UI;
+
+/// <summary>
+/// What the autoplay bot reads of the running game: the level manager, the player, whether "tap to start" or
+/// the end panel's "next" button is up, the touch stick's travel, and the kill zones of the built level's
+/// giants. References are found once and found again when their objects go; the kill zones are gathered
+/// once per level build, so the per-frame reads walk no scene and allocate nothing.
+/// </summary>
+public sealed class AutoplayScene
+{
+    /// <summary>How far ahead of the player a kill zone draws the bot toward it.</summary>
+    public float killZoneReach = 300f;
+
+    private readonly Runtime runtime;
+    private readonly List<Transform> killZones = new();
+    private readonly List<EnemyController> enemies = new();
+    private LevelManager? level;
+    private PlayerSpawner? spawner;
+    private UIStartScreen? startScreen;
+    private GameOverPanel? endPanel;
+    private RectTransform? nextButton;
+    private Selectable? nextSelectable;
+    private UIJoystick? stick;
+    private NorvaneGames.Internal.DataBank.Event? subscribedBuild;
+    private bool zonesStale = true;
+    private readonly Action<float> onDuelShown;
+    private readonly Action onDuelHidden;
+    private bool watchingDuels;
+    private bool duelShown;
+    private float duelShownAt;
+
+    /// <summary>Reads the game running on <paramref name="runtime"/>.</summary>
+    public AutoplayScene(Runtime runtime)
+    {
+        this.runtime = runtime;
+        onDuelShown = _ =>
+        {
+            duelShown = true;
+            duelShownAt = (float)this.runtime.Time.RealTime;
+        };
+        onDuelHidden = () => duelShown = false;
+    }
+
+    private void EnsureDuelWatch()
+    {
+        if (watchingDuels) return;
+        watchingDuels = true;
+        EventProvider<float>.RegisterEvent(DuelShownEvent, onDuelShown);
+        EventProvider.RegisterEvent(DuelHiddenEvent, onDuelHidden);
+    }
+
+    /// <summary>The scene's level manager, or none before the game scene is up.</summary>
+    public LevelManager? Level
+    {
+        get
+        {
+            if (level == null || level.IsDestroyed)
+            {
+                level = runtime.FindObjectOfType<LevelManager>(includeInactive: true);
+                if (level != null) Subscribe(level);
+            }
+            return level;
+        }
+    }
+
+    /// <summary>The current player, or none.</summary>
+    public PlayerController? Player
+    {
+        get
+        {
+            if (spawner == null || spawner.IsDestroyed) spawner = runtime.FindObjectOfType<PlayerSpawner>(includeInactive: true);
+            var p = spawner?.currentPlayer;
+            return p != null && !p.IsDestroyed ? p : null;
+        }
+    }
+
+    /// <summary>True while "tap to start" waits for its touch.</summary>
+    public bool StartScreenWaiting
+    {
+        get
+        {
+            if (startScreen == null || startScreen.IsDestroyed) startScreen = runtime.FindObjectOfType<UIStartScreen>(includeInactive: true);
+            var panel = startScreen?.panel;
+            return panel != null && !panel.IsDestroyed && panel.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>The "next" button's rectangle in canvas units, when the end panel shows it and it can be pressed.</summary>
+    public bool NextButtonRect(out Rect rect)
+    {
+        rect = default;
+        if (endPanel == null || endPanel.IsDestroyed)
+        {
+            endPanel = runtime.FindObjectOfType<GameOverPanel>(includeInactive: true);
+            nextButton = null;
+        }
+        var panel = endPanel?.panel;
+        if (panel == null || panel.IsDestroyed || !panel.ActiveInHierarchy) return false;
+        if (nextButton == null || nextButton.IsDestroyed)
+        {
+            var t = panel.Transform.FindDeepChild("NextButton");
+            nextButton = t != null ? RectTransform.Of(t.SceneObject) : null;
+            nextSelectable = t?.SceneObject.GetComponent<Selectable>();
+            if (nextButton == null) return false;
+        }
+        if (!nextButton.SceneObject.ActiveInHierarchy) return false;
+        if (nextSelectable != null && !nextSelectable.IsInteractable()) return false;
+        rect = nextButton.CanvasRect;
+        return rect.Width > 0f && rect.Height > 0f;
+    }
+
+    /// <summary>The touch stick's travel in canvas units (a tenth of the canvas width when no stick is found).</summary>
+    public float StickRadius
+    {
+        get
+        {
+            if (stick == null || stick.IsDestroyed) stick = runtime.FindObjectOfType<UIJoystick>(includeInactive: true);
+            float r = stick?.Radius ?? 0f;
+            return r > 0f && float.IsFinite(r) ? r : 0.1f * Screen.ReferenceResolution.X;
+        }
+    }
+
+    /// <summary>The event that shows a duel's break gauge.</summary>
+    public const string DuelShownEvent = "ShowBossUI";
+
+    /// <summary>The event that hides it.</summary>
+    public const string DuelHiddenEvent = "HideBossUI";
+
+    /// <summary>Real seconds after which a duel whose gauge never hid is taken as over (a win can leave it up).</summary>
+    public float duelTimeout = 8f;
+
+    /// <summary>
+    /// True while a button-mash duel waits for taps: from its gauge showing until the gauge hides, the level
+    /// ends or is rebuilt, or <see cref="duelTimeout"/> passes.
+    /// </summary>
+    public bool DuelRunning
+    {
+        get
+        {
+            EnsureDuelWatch();
+            if (!duelShown) return false;
+            var lvl = Level;
+            if ((float)runtime.Time.RealTime - duelShownAt > duelTimeout || (lvl != null && lvl.gameOver)) duelShown = false;
+            return duelShown;
+        }
+    }
+
+    /// <summary>The kill zones of the built level's giants that are still standing.</summary>
+    public IReadOnlyList<Transform> KillZones
+    {
+        get
+        {
+            if (zonesStale) GatherKillZones();
+            return killZones;
+        }
+    }
+
+    /// <summary>
+    /// The sideways line to steer along: the nearest standing kill zone ahead of <paramref name="position"/>
+    /// within <see cref="killZoneReach"/>, else the middle of the track.
+    /// </summary>
+    public float SteerTarget(Vector3 position) => SteerTarget(position, out _);
+
+    /// <summary>The same, saying whether a kill zone gave the line.</summary>
+    public float SteerTarget(Vector3 position, out bool towardKillZone)
+    {
+        var zones = KillZones;
+        float best = float.PositiveInfinity;
+        float x = 0f;
+        for (int i = 0; i < zones.Count; i++)
+        {
+            var zone = zones[i];
+            if (zone.SceneObject.IsDestroyed || !zone.SceneObject.ActiveInHierarchy) continue;
+            var p = zone.Position;
+            float ahead = p.Z - position.Z;
+            if (ahead < -1f || ahead > killZoneReach || ahead >= best) continue;
+            best = ahead;
+            x = p.X;
+        }
+        towardKillZone = best < float.PositiveInfinity;
+        return x;
+    }
+
+    private void Subscribe(LevelManager manager)
+    {
+        var built = manager.SpawnedLevelEvent;
+        if (built == subscribedBuild) return;
+        if (subscribedBuild != null) subscribedBuild.OnInvoked -= MarkZonesStale;
+        subscribedBuild = built;
+        if (built != null) built.OnInvoked += MarkZonesStale;
+        zonesStale = true;
+    }
+
+    private void MarkZonesStale()
+    {
+        zonesStale = true;
+        duelShown = false;
+    }
+
+    private void GatherKillZones()
+    {
+        zonesStale = false;
+        killZones.Clear();
+        int enemyLayer = Layers.NameToLayer("Enemy");
+        enemies.Clear();
+        enemies.AddRange(runtime.FindObjectsOfType<EnemyController>());
+        foreach (var enemy in enemies) Collect(enemy.Transform, enemyLayer);
+        enemies.Clear();
+    }
+
+    private void Collect(Transform t, int enemyLayer)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.SceneObject.Name == "Kill" && (enemyLayer < 0 || child.SceneObject.Layer == enemyLayer)) killZones.Add(child);
+            Collect(child, enemyLayer);
+        }
+    }
+
+    /// <summary>Stops listening to the level builds and the duels.</summary>
+    public void Detach()
+    {
+        if (watchingDuels)
+        {
+            EventProvider<float>.UnregisterEvent(DuelShownEvent, onDuelShown);
+            EventProvider.UnregisterEvent(DuelHiddenEvent, onDuelHidden);
+            watchingDuels = false;
+        }
+        if (subscribedBuild != null) subscribedBuild.OnInvoked -= MarkZonesStale;
+        subscribedBuild = null;
+    }
+}
