@@ -82,6 +82,11 @@ internal static class WindowHost
             lastMouse = mouse;
 
             script?.PushDue(frame, ui.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            {
+                var debug = DebugGui.Of(runtime);
+                debug.Visible = !debug.Visible;
+            }
             run?.BeforeFrame();
             runtime.Step(dt);
             run?.AfterFrame();
