@@ -81,7 +81,6 @@ public class StagedKillTests
         var (run, game, rig, cameras) = Kill(kind);
         using var _ = game;
         output.WriteLine(run.ToString());
-        foreach (var e in game.Logged) if (true) output.WriteLine(e.Level + " " + e.Message);
         Assert.False(rig.Controller.isKilling, $"{kind}: the kill never let the character go");
         Assert.True(run.HighestView > 0, $"{kind}: the camera never left the gameplay view");
         Assert.True(run.LowestTimeScale < 0.5f, $"{kind}: no slow motion (lowest time scale {run.LowestTimeScale})");
