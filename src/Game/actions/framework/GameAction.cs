@@ -8,5 +8,5 @@ using Skyhook.Engine;
 public abstract class GameAction : ChildListAction
 {
     /// <summary>True when a target is the current player's object (the rule behind <c>OnlyPlayer</c>).</summary>
-    public static bool IsPlayer(SceneObject? target) => target != null && target == PlayerSpawner.Instance.playerInstance;
+    public static bool IsPlayer(SceneObject? target) => PlayerLookup.IsPlayer(target);
 }

@@ -74,6 +74,9 @@ public class GiantContentTests
         giant.Transform.Position = new Vector3(0f, 0f, 30f);
         var rig = new PlayerRig(game, new Vector3(0f, 0f, 0f));
         rig.Body.IsKinematic = true;
+        // kills are staged with camera switches: the game scene always holds the rig
+        var cameras = Component.Instantiate(library.GetTemplate("templates/camera/camera_rig.json"));
+        cameras.GetComponentInChildren<CameraController>()!.SetPlayer(rig.Controller.Transform);
         game.Step();
         var enemy = giant.GetComponent<EnemyController>()!;
         enemy.PlayKillSection(rig.Controller);

@@ -32,6 +32,8 @@ public class LevelRunTests
             Game.Runtime.Content = Library;
             Library.EnableAssets();
             Component.Instantiate(Library.GetTemplate("templates/level/worlds/material_manager.json"));
+            // kills on the way are staged with camera switches: the game scene always holds the rig
+            Component.Instantiate(Library.GetTemplate("templates/camera/camera_rig.json"));
             // gems and keys on the way pay into the scene's currency manager
             var bank = Game.Create("Currency");
             bank.SetActive(false);
