@@ -437,6 +437,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
         world.Step(fixedDelta, false);
         SyncAfterStep(fixedDelta);
         CollectContacts();
+        CollectNearContacts();
         CollectTriggers();
     }
 
@@ -567,6 +568,75 @@ public sealed class PhysicsSystem : IRuntimeSystem
             AddPoint(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, body1Pos, body2Pos, c1IsA);
             AddPoint(pair, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, body1Pos, body2Pos, c1IsA);
             AddPoint(pair, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, body1Pos, body2Pos, c1IsA);
+        }
+    }
+
+    /// <summary>How close a solid must come to a fast body to count as touching it.</summary>
+    private const float NearContactMargin = 0.05f;
+
+    /// <summary>
+    /// Bodies with fast-collision detection are stopped by speculative contacts a hair before the surface, and
+    /// the solver drops those contacts once the bodies rest apart, so nothing would report the touch. A solid
+    /// within <see cref="NearContactMargin"/> of such a body counts as touching it.
+    /// </summary>
+    private void CollectNearContacts()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.DetectFastCollisions || rb.IsKinematic || rb.Body == null) continue;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.AttachedRigidbody != rb || c.IsTrigger || c.Body == null) continue;
+                for (int s = 0; s < c.Shapes.Count; s++) NearContactsOf(c, c.Shapes[s]);
+            }
+        }
+        proxyBuffer.Clear();
+    }
+
+    private void NearContactsOf(Collider c, RigidBodyShape shapeA)
+    {
+        var box = shapeA.WorldBoundingBox;
+        var margin = new JVector(NearContactMargin, NearContactMargin, NearContactMargin);
+        var grown = new JBoundingBox(box.Min - margin, box.Max + margin);
+        proxyBuffer.Clear();
+        world.DynamicTree.Query(proxyBuffer, in grown);
+        var aBody = c.Body!;
+        for (int p = 0; p < proxyBuffer.Count; p++)
+        {
+            if (proxyBuffer[p] is not RigidBodyShape shapeB) continue;
+            if (!shapeOwners.TryGetValue(shapeB.ShapeId, out var other) || other == c || other.IsTrigger) continue;
+            if (other.AttachedRigidbody != null && other.AttachedRigidbody == c.AttachedRigidbody) continue;
+            if (!ShouldCollide(c, other)) continue;
+            if (pairIndex.TryGetValue(PairKey(c, other), out var seen) && seen.LastSeenStep == stepIndex) continue;
+            var bBody = shapeB.RigidBody;
+            if (bBody == null) continue;
+            var oriA = aBody.Orientation;
+            var posA = aBody.Position;
+            var oriB = bBody.Orientation;
+            var posB = bBody.Position;
+            Vector3 point, normalAB;
+            float separation;
+            if (NarrowPhase.Distance(in shapeA, in shapeB, in oriA, in oriB, in posA, in posB, out var pA, out var pB, out var n, out float distance))
+            {
+                if (distance > NearContactMargin) continue;
+                point = ((pA + pB) * 0.5f).ToV();
+                normalAB = n.ToV();
+                separation = distance;
+            }
+            else
+            {
+                // overlapping without a solver contact this step: the centres give the direction
+                point = (posA.ToV() + posB.ToV()) * 0.5f;
+                normalAB = Mathx.SafeNormalize(posB.ToV() - posA.ToV());
+                separation = 0f;
+            }
+            var pair = Touch(c, other, false);
+            var nB = pair.A == c ? normalAB : -normalAB;
+            pair.ForA.PointList.Add(new ContactPoint(point, -nB, separation));
+            pair.ForB.PointList.Add(new ContactPoint(point, nB, separation));
+            pair.NormalSum += nB;
         }
     }
 

@@ -175,4 +175,20 @@ public class LevelFlowTests
             Assert.Equal("Fixed2", f.Placed[1].Name);
         }
     }
+
+    [Fact]
+    public void A_player_who_falls_off_the_track_is_put_back_on_its_last_ground()
+    {
+        using var game = new TestGame();
+        var f = new LevelFixture(game);
+        var net = game.Create<TrackSafetyNet>("Net");
+        f.Rig.Controller.isGrounded = true;
+        f.PlaceRunner(40f);
+        game.Step();
+        f.Rig.Controller.isGrounded = false;
+        f.Rig.Controller.Transform.Position = new Vector3(0f, -30f, 60f);
+        game.Step();
+        Assert.Equal(1, net.catches);
+        Assert.Equal(new Vector3(0f, 2f, 40f), f.Rig.Controller.Transform.Position);
+    }
 }
