@@ -187,6 +187,8 @@ public class PlayerController : Component
         weaponHandler = OnWeaponChanged;
     }
 
+    [Transient] private EnemyController? pendingBodyTouch;
+
     /// <summary>The run direction: the root node's forward.</summary>
     public Vector3 currentWorldForward
     {
@@ -440,7 +442,11 @@ public class PlayerController : Component
     // ------------------------------------------------------------------ physics
 
     /// <inheritdoc/>
-    protected override void OnPhysicsStep() => PhysicsStep();
+    protected override void OnPhysicsStep()
+    {
+        ApplyPendingBodyTouch();
+        PhysicsStep();
+    }
 
     /// <summary>One physics step of movement.</summary>
     protected void PhysicsStep()
@@ -631,10 +637,11 @@ public class PlayerController : Component
         if (other == null || other.IsDestroyed) return;
         var enemy = other.GetComponentInParent<EnemyController>();
         if (enemy == null) return;
-        if (collider != null) enemy.IgnoreCollision(collider);
         var otherObject = other.SceneObject;
         if (otherObject.Name == "Kill")
         {
+            if (collider != null) enemy.IgnoreCollision(collider);
+            pendingBodyTouch = null;
             enemy.PlayKillSection(this);
             var fx = otherObject.GetComponentInChildren<ParticleSystem>();
             if (fx != null)
@@ -646,8 +653,20 @@ public class PlayerController : Component
         }
         else if (otherObject.Layer == Layers.NameToLayer("Enemy"))
         {
-            SetKnocked(true);
+            // a step can touch a giant's nape and its body at once, reported in any order: the knock-down
+            // waits until every contact of the step is in, and a kill begun in that step wins
+            pendingBodyTouch = enemy;
         }
+    }
+
+    /// <summary>Applies a body touch once the step's contacts are all in, unless a kill began meanwhile.</summary>
+    private void ApplyPendingBodyTouch()
+    {
+        var enemy = pendingBodyTouch;
+        pendingBodyTouch = null;
+        if (enemy == null || enemy.IsDestroyed || isKnocked || isKilling) return;
+        if (collider != null) enemy.IgnoreCollision(collider);
+        SetKnocked(true);
     }
 
     /// <inheritdoc/>
