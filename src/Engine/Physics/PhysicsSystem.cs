@@ -558,10 +558,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
 
     /// <summary>
     /// Once touching, a pair stays in contact while its surfaces are at most this far apart. A swept body is
-    /// stopped by predicted contacts that close a fixed share of the gap each step, so it comes to rest a few
-    /// millimetres short of the surface, and its predicted contact lapses for a step now and then.
+    /// stopped by predicted contacts that close a fixed share of the gap each step, so it comes to rest a
+    /// centimetre or so short of the surface, and its predicted contact lapses for a step now and then.
     /// </summary>
-    internal const float StayDistance = 0.02f;
+    internal const float StayDistance = 0.05f;
 
     // bits 4-7 of a contact's usage mask mark the slots the solver worked on in the last solve
     private const int SolvedShift = 4;
@@ -588,7 +588,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
 
     /// <summary>
     /// The slots of a solver contact that are real contacts: those the solver pushed on in this step, and
-    /// current ones whose surfaces meet. Continuous detection stops or deflects a fast body with a predicted
+    /// those whose surfaces meet. Continuous detection stops or deflects a fast body with a predicted
     /// contact before the surfaces meet (and a glancing hit drops its slot within the same step), so the push
     /// is what tells a hit; a predicted slot that got no push is a body that merely came close.
     /// </summary>
@@ -608,8 +608,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
 
     private static bool SlotTouches(ref ContactData.Contact contact, uint mask, int slot, Vector3 body1Pos, Vector3 body2Pos)
     {
-        if (((mask >> (slot + SolvedShift)) & 1) != 0 && contact.Impulse > PushImpulse) return true;
-        return ((mask >> slot) & 1) != 0 && Separation(ref contact, body1Pos, body2Pos) <= TouchDistance;
+        if ((((mask >> slot) | (mask >> (slot + SolvedShift))) & 1) == 0) return false;
+        // a slot that broke during the step still tells whether the shapes met: a plain step that lands deep in
+        // a collider is nudged out sideways and goes on, keeping its overlap along the slot's normal
+        return contact.Impulse > PushImpulse || Separation(ref contact, body1Pos, body2Pos) <= TouchDistance;
     }
 
     private static float Separation(ref ContactData.Contact contact, Vector3 body1Pos, Vector3 body2Pos)
