@@ -437,7 +437,6 @@ public sealed class PhysicsSystem : IRuntimeSystem
         world.Step(fixedDelta, false);
         SyncAfterStep(fixedDelta);
         CollectContacts();
-        CollectNearContacts();
         CollectTriggers();
     }
 
@@ -554,105 +553,153 @@ public sealed class PhysicsSystem : IRuntimeSystem
         for (int i = joints.Count - 1; i >= 0 && i < joints.Count; i--) joints[i].CheckBreak(dt);
     }
 
+    /// <summary>Surfaces this close (or overlapping) touch; the solver keeps its own contacts within 0.002.</summary>
+    internal const float TouchDistance = 0.005f;
+
+    /// <summary>
+    /// Once touching, a pair stays in contact while its surfaces are at most this far apart. A swept body is
+    /// stopped by predicted contacts that close a fixed share of the gap each step, so it comes to rest a
+    /// centimetre or so short of the surface, and its predicted contact lapses for a step now and then.
+    /// </summary>
+    internal const float StayDistance = 0.05f;
+
+    // bits 4-7 of a contact's usage mask mark the slots the solver worked on in the last solve
+    private const int SolvedShift = 4;
+    private const float PushImpulse = 1e-5f;
+
     private void CollectContacts()
     {
         foreach (ref var cd in world.RawData.Contacts)
         {
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            uint touching = TouchingSlots(ref cd);
+            if (touching == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             var pair = Touch(c1, c2, false);
             var body1Pos = cd.Body1.Data.Position.ToV();
             var body2Pos = cd.Body2.Data.Position.ToV();
             bool c1IsA = pair.A == c1;
-            AddPoint(pair, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, body1Pos, body2Pos, c1IsA);
-            AddPoint(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, body1Pos, body2Pos, c1IsA);
-            AddPoint(pair, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, body1Pos, body2Pos, c1IsA);
-            AddPoint(pair, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, body1Pos, body2Pos, c1IsA);
+            if ((touching & ContactData.MaskContact0) != 0) AddPoint(pair, ref cd.Contact0, body1Pos, body2Pos, c1IsA);
+            if ((touching & ContactData.MaskContact1) != 0) AddPoint(pair, ref cd.Contact1, body1Pos, body2Pos, c1IsA);
+            if ((touching & ContactData.MaskContact2) != 0) AddPoint(pair, ref cd.Contact2, body1Pos, body2Pos, c1IsA);
+            if ((touching & ContactData.MaskContact3) != 0) AddPoint(pair, ref cd.Contact3, body1Pos, body2Pos, c1IsA);
         }
+        KeepRestingPairs();
     }
-
-    /// <summary>How close a solid must come to a fast body to count as touching it.</summary>
-    private const float NearContactMargin = 0.05f;
 
     /// <summary>
-    /// Bodies with fast-collision detection are stopped by speculative contacts a hair before the surface, and
-    /// the solver drops those contacts once the bodies rest apart, so nothing would report the touch. A solid
-    /// within <see cref="NearContactMargin"/> of such a body counts as touching it.
+    /// The slots of a solver contact that are real contacts: those the solver pushed on in this step, and
+    /// those whose surfaces meet. Continuous detection stops or deflects a fast body with a predicted
+    /// contact before the surfaces meet (and a glancing hit drops its slot within the same step), so the push
+    /// is what tells a hit; a predicted slot that got no push is a body that merely came close.
     /// </summary>
-    private void CollectNearContacts()
+    private static uint TouchingSlots(ref ContactData cd)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (!rb.DetectFastCollisions || rb.IsKinematic || rb.Body == null) continue;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if (c.AttachedRigidbody != rb || c.IsTrigger || c.Body == null) continue;
-                for (int s = 0; s < c.Shapes.Count; s++) NearContactsOf(c, c.Shapes[s]);
-            }
-        }
-        proxyBuffer.Clear();
+        uint mask = cd.UsageMask;
+        if ((mask & (ContactData.MaskContactAll | ContactData.MaskContactAll << SolvedShift)) == 0) return 0;
+        var body1Pos = cd.Body1.Data.Position.ToV();
+        var body2Pos = cd.Body2.Data.Position.ToV();
+        uint touching = 0;
+        if (SlotTouches(ref cd.Contact0, mask, 0, body1Pos, body2Pos)) touching |= ContactData.MaskContact0;
+        if (SlotTouches(ref cd.Contact1, mask, 1, body1Pos, body2Pos)) touching |= ContactData.MaskContact1;
+        if (SlotTouches(ref cd.Contact2, mask, 2, body1Pos, body2Pos)) touching |= ContactData.MaskContact2;
+        if (SlotTouches(ref cd.Contact3, mask, 3, body1Pos, body2Pos)) touching |= ContactData.MaskContact3;
+        return touching;
     }
 
-    private void NearContactsOf(Collider c, RigidBodyShape shapeA)
+    private static bool SlotTouches(ref ContactData.Contact contact, uint mask, int slot, Vector3 body1Pos, Vector3 body2Pos)
     {
-        var box = shapeA.WorldBoundingBox;
-        var margin = new JVector(NearContactMargin, NearContactMargin, NearContactMargin);
-        var grown = new JBoundingBox(box.Min - margin, box.Max + margin);
-        proxyBuffer.Clear();
-        world.DynamicTree.Query(proxyBuffer, in grown);
-        var aBody = c.Body!;
-        for (int p = 0; p < proxyBuffer.Count; p++)
-        {
-            if (proxyBuffer[p] is not RigidBodyShape shapeB) continue;
-            if (!shapeOwners.TryGetValue(shapeB.ShapeId, out var other) || other == c || other.IsTrigger) continue;
-            if (other.AttachedRigidbody != null && other.AttachedRigidbody == c.AttachedRigidbody) continue;
-            if (!ShouldCollide(c, other)) continue;
-            if (pairIndex.TryGetValue(PairKey(c, other), out var seen) && seen.LastSeenStep == stepIndex) continue;
-            var bBody = shapeB.RigidBody;
-            if (bBody == null) continue;
-            var oriA = aBody.Orientation;
-            var posA = aBody.Position;
-            var oriB = bBody.Orientation;
-            var posB = bBody.Position;
-            Vector3 point, normalAB;
-            float separation;
-            if (NarrowPhase.Distance(in shapeA, in shapeB, in oriA, in oriB, in posA, in posB, out var pA, out var pB, out var n, out float distance))
-            {
-                if (distance > NearContactMargin) continue;
-                point = ((pA + pB) * 0.5f).ToV();
-                normalAB = n.ToV();
-                separation = distance;
-            }
-            else
-            {
-                // overlapping without a solver contact this step: the centres give the direction
-                point = (posA.ToV() + posB.ToV()) * 0.5f;
-                normalAB = Mathx.SafeNormalize(posB.ToV() - posA.ToV());
-                separation = 0f;
-            }
-            var pair = Touch(c, other, false);
-            var nB = pair.A == c ? normalAB : -normalAB;
-            pair.ForA.PointList.Add(new ContactPoint(point, -nB, separation));
-            pair.ForB.PointList.Add(new ContactPoint(point, nB, separation));
-            pair.NormalSum += nB;
-        }
+        if ((((mask >> slot) | (mask >> (slot + SolvedShift))) & 1) == 0) return false;
+        // a slot that broke during the step still tells whether the shapes met: a plain step that lands deep in
+        // a collider is nudged out sideways and goes on, keeping its overlap along the slot's normal
+        return contact.Impulse > PushImpulse || Separation(ref contact, body1Pos, body2Pos) <= TouchDistance;
     }
 
-    private static void AddPoint(ContactPair pair, ref ContactData.Contact contact, uint used, Vector3 body1Pos, Vector3 body2Pos, bool c1IsA)
+    private static float Separation(ref ContactData.Contact contact, Vector3 body1Pos, Vector3 body2Pos)
     {
-        if (used == 0) return;
+        var p1 = body1Pos + contact.RelativePosition1.ToV();
+        var p2 = body2Pos + contact.RelativePosition2.ToV();
+        return Vector3.Dot(p2 - p1, contact.Normal.ToV());
+    }
+
+    private static void AddPoint(ContactPair pair, ref ContactData.Contact contact, Vector3 body1Pos, Vector3 body2Pos, bool c1IsA)
+    {
         var p1 = body1Pos + contact.RelativePosition1.ToV();
         var p2 = body2Pos + contact.RelativePosition2.ToV();
         // the solver's normal pushes the second body along it
         var n = contact.Normal.ToV();
-        float separation = Vector3.Dot(p2 - p1, n);
-        var point = (p1 + p2) * 0.5f;
-        var nB = c1IsA ? n : -n;
-        pair.ForA.PointList.Add(new ContactPoint(point, -nB, separation));
-        pair.ForB.PointList.Add(new ContactPoint(point, nB, separation));
-        pair.NormalSum += nB;
+        AddPoint(pair, (p1 + p2) * 0.5f, c1IsA ? n : -n, Vector3.Dot(p2 - p1, n));
+    }
+
+    private static void AddPoint(ContactPair pair, Vector3 point, Vector3 normalOnB, float separation)
+    {
+        pair.ForA.PointList.Add(new ContactPoint(point, -normalOnB, separation));
+        pair.ForB.PointList.Add(new ContactPoint(point, normalOnB, separation));
+        pair.NormalSum += normalOnB;
+    }
+
+    /// <summary>
+    /// Keeps touching pairs that the solver reported nothing for in this step while their surfaces stay within
+    /// <see cref="StayDistance"/>, so a body resting against a collider does not flicker between end and begin.
+    /// </summary>
+    private void KeepRestingPairs()
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (pair.IsTrigger || !pair.Begun || pair.LastSeenStep == stepIndex) continue;
+            var a = pair.A;
+            var b = pair.B;
+            if (a.Body == null || b.Body == null || a.IsTrigger || b.IsTrigger) continue;
+            if (a.AttachedRigidbody == null && b.AttachedRigidbody == null) continue;
+            if (!ShouldCollide(a, b)) continue;
+            if (!NearestGap(a, b, out var point, out var normalOnB, out float gap) || gap > StayDistance) continue;
+            Touch(a, b, false);
+            AddPoint(pair, point, normalOnB, gap);
+        }
+        proxyBuffer.Clear();
+    }
+
+    /// <summary>The smallest gap between two colliders' shapes (negative while they overlap), looked for only near each other.</summary>
+    private bool NearestGap(Collider a, Collider b, out Vector3 point, out Vector3 normalOnB, out float gap)
+    {
+        point = default;
+        normalOnB = default;
+        gap = float.MaxValue;
+        bool aQueries = a.Shapes.Count <= b.Shapes.Count;
+        var near = aQueries ? a : b;
+        var far = aQueries ? b : a;
+        var pad = new JVector(StayDistance * 2f);
+        bool found = false;
+        for (int s = 0; s < near.Shapes.Count; s++)
+        {
+            RigidBodyShape shapeN = near.Shapes[s];
+            var nBody = shapeN.RigidBody;
+            if (nBody == null) continue;
+            var box = shapeN.WorldBoundingBox;
+            box = new JBoundingBox(box.Min - pad, box.Max + pad);
+            proxyBuffer.Clear();
+            world.DynamicTree.Query(proxyBuffer, in box);
+            for (int k = 0; k < proxyBuffer.Count; k++)
+            {
+                if (proxyBuffer[k] is not RigidBodyShape shapeF) continue;
+                if (!shapeOwners.TryGetValue(shapeF.ShapeId, out var owner) || owner != far) continue;
+                var fBody = shapeF.RigidBody;
+                if (fBody == null) continue;
+                var oriN = nBody.Orientation;
+                var posN = nBody.Position;
+                var oriF = fBody.Orientation;
+                var posF = fBody.Position;
+                if (!NarrowPhase.Collision(in shapeN, in shapeF, in oriN, in oriF, in posN, in posF,
+                        out var pointN, out var pointF, out var normal, out float penetration)) continue;
+                if (-penetration >= gap) continue;
+                gap = -penetration;
+                point = (pointN.ToV() + pointF.ToV()) * 0.5f;
+                // the normal runs from the querying shape towards the other one
+                normalOnB = aQueries ? normal.ToV() : -normal.ToV();
+                found = true;
+            }
+        }
+        return found;
     }
 
     private ContactPair Touch(Collider c1, Collider c2, bool trigger)

@@ -58,6 +58,9 @@ public class EnemyController : Component
         {
             var c = obstacleColliders[i];
             if (c == null || c.IsDestroyed || other == null || other.IsDestroyed || c == triggerCollider) continue;
+            // the body lets the character pass from now on; a kill zone that survives the touch stays touchable,
+            // or a boss knocked into once could never be killed
+            if (c.SceneObject.Name == "Kill") continue;
             Physics.IgnoreCollision(c, other);
         }
         if (!destroyKillOnCollision) return;

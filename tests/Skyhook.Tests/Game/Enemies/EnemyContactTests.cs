@@ -50,7 +50,7 @@ public class EnemyContactTests
         var (enemy, body, kill, _) = Giant(game, new Vector3(0f, 0f, 12f), destroyKill: false);
         var rig = new PlayerRig(game, new Vector3(0f, 11f, 0f), tune: c => c.funnelMaxDistZ = 0f);
         // a swept body stops short of the kill zone without a reported contact; at this speed the plain step touches it
-        rig.Body.DetectFastCollisions = false;
+        rig.Body.DetectFastCollisions = true;
         rig.Body.UseGravity = false;
         rig.Body.Velocity = new Vector3(0f, 0f, 20f);
 

@@ -214,7 +214,7 @@ public class EnemyKillTests
 
         var rig = new PlayerRig(game, new Vector3(0f, 11f, 0f), tune: c => c.funnelMaxDistZ = 0f);
         // a swept body stops short of the kill zone without a reported contact
-        rig.Body.DetectFastCollisions = false;
+        rig.Body.DetectFastCollisions = true;
         rig.Body.UseGravity = false;
         rig.Body.Velocity = new Vector3(0f, 0f, 20f);
         game.StepUntil(() => giant.Enemy.used, 300, "the kill zone is touched");

@@ -123,7 +123,7 @@ public class ExecuteActionOnTriggerTests
         var rig = new PlayerRig(game, new Vector3(0f, -1f, -3f), tune: c => c.knockedTime = 100f);
         rig.Body.UseGravity = false;
         // a swept body stops short of the gate without a reported contact
-        rig.Body.DetectFastCollisions = false;
+        rig.Body.DetectFastCollisions = true;
         rig.Controller.isKnocked = true;
         rig.Body.Velocity = new Vector3(0f, 0f, 10f);
         game.Step(20);

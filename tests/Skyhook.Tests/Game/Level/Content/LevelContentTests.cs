@@ -109,8 +109,8 @@ public class LevelContentTests
             Assert.True(boss != null, $"'{s.Name}' has no boss");
             var kill = boss!.Transform.FindDeepChild("Kill");
             Assert.True(kill != null, $"the boss of '{s.Name}' has no kill zone");
-            // taller than the practice giant, whose kill zone sits at 13.6, yet within a swing's reach
-            Assert.True(kill!.Position.Y > 13.6f, $"the boss of '{s.Name}' is giant-sized");
+            // giant-sized, yet within a swing's reach (a swing lifts the runner to about 14)
+            Assert.True(kill!.Position.Y is > 10f and < 14f, $"the boss of '{s.Name}' has its nape at {kill.Position.Y}");
             var colliders = new List<Skyhook.Engine.Physics.Collider>();
             boss.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
             Assert.NotEmpty(colliders);
