@@ -25,6 +25,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly HashSet<long> ignoredPairs = new();
+    private readonly Dictionary<int, List<long>> ignoredPairsById = new();
     private readonly int[] layerMasks = new int[32];
     private readonly Dictionary<long, ContactPair> pairIndex = new();
     private readonly List<ContactPair> pairs = new();
@@ -136,9 +137,25 @@ public sealed class PhysicsSystem : IRuntimeSystem
         long key = PairKey(a, b);
         if (ignore)
         {
-            if (ignoredPairs.Add(key)) DropSolverContacts(a, b);
+            if (!ignoredPairs.Add(key)) return;
+            Remember(a.PhysicsId, key);
+            Remember(b.PhysicsId, key);
+            DropSolverContacts(a, b);
         }
         else ignoredPairs.Remove(key);
+    }
+
+    private void Remember(int id, long key)
+    {
+        if (!ignoredPairsById.TryGetValue(id, out var keys)) ignoredPairsById[id] = keys = new List<long>(4);
+        keys.Add(key);
+    }
+
+    /// <summary>Drops every ignore rule that names a destroyed collider, so the rules do not pile up level after level.</summary>
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        if (!ignoredPairsById.Remove(c.PhysicsId, out var keys)) return;
+        foreach (var key in keys) ignoredPairs.Remove(key);
     }
 
     /// <summary>True when two colliders were told to pass through each other.</summary>

@@ -74,5 +74,12 @@ public abstract class Collider : Component
         if (Registered) PhysicsSystem.Of(Runtime).RemoveCollider(this);
     }
 
+    /// <inheritdoc/>
+    protected internal override void OnDestroyed()
+    {
+        // a destroyed collider never comes back: its ignore rules go with it (a disabled one keeps them)
+        if (PhysicsId != 0) PhysicsSystem.Of(Runtime).ForgetIgnoredPairs(this);
+    }
+
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -37,7 +37,14 @@ public class Pool
         for (int i = 0; i < poolList.Count; i++)
         {
             var candidate = poolList[i];
-            if (candidate.IsDestroyed || candidate.SceneObject.IsDestroyed || candidate.IsActive) continue;
+            if (candidate.IsDestroyed || candidate.SceneObject.IsDestroyed)
+            {
+                // destroyed with whatever it was parented to: forget it, or every level would leave its
+                // destroyed effects in the list for good (the rest keep their creation order)
+                poolList.RemoveAt(i--);
+                continue;
+            }
+            if (candidate.IsActive) continue;
             element = candidate;
             break;
         }

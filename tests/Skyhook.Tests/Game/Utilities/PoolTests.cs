@@ -40,7 +40,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void Only_pooled_requests_return_none_and_destroyed_elements_are_skipped()
+    public void Only_pooled_requests_return_none_and_destroyed_elements_are_dropped()
     {
         using var game = new TestGame();
         var template = Template<PoolableComponent>("Fx");
@@ -56,7 +56,8 @@ public class PoolTests
         game.Step();
         var fresh = pool.GetElement(template, Vector3.Zero, Quaternion.Identity)!;
         Assert.NotSame(only, fresh);
-        Assert.Equal(2, pool.GetPool(template)!.poolList.Count);
+        // a destroyed element is dropped from the list, so destroyed effects do not pile up
+        Assert.Single(pool.GetPool(template)!.poolList);
     }
 
     [Fact]
