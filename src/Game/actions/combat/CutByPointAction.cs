@@ -15,7 +15,7 @@ using Skyhook.Engine.Slicing;
 /// slicing kit reports the cut, sprays the cut effect in the body's colour, shakes the camera, counts the
 /// combo, gives 3 gems and sends the severed part flying.
 /// </summary>
-public class CutByPointAction : ActionComponent
+public class CutByPointAction : GameAction
 {
     /// <summary>Resource path of the cut effect.</summary>
     public const string CutParticlePath = "FX/CutParticle";
@@ -25,9 +25,6 @@ public class CutByPointAction : ActionComponent
 
     /// <summary>The cut.</summary>
     public CutByPointActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
 
     /// <summary>The cut effect, loaded at creation.</summary>
     [Transient] public SceneObject? particleTemplate;
@@ -47,14 +44,7 @@ public class CutByPointAction : ActionComponent
     public CutByPointAction() => cutHandler = OnSliced;
 
     /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
     protected override void OnCreate() => particleTemplate = Resources.Load(CutParticlePath);
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

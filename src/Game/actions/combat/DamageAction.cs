@@ -3,20 +3,10 @@ using NorvaneGames.Internal.ActionSystem;
 using Skyhook.Engine;
 
 /// <summary>Hurts the chain's target, if it can be hurt (it carries an <see cref="IDamageable"/>).</summary>
-public class DamageAction : ActionComponent
+public class DamageAction : GameAction
 {
     /// <summary>The damage.</summary>
     public DamageActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

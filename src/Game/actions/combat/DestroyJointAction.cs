@@ -4,18 +4,8 @@ using Skyhook.Engine;
 using Skyhook.Engine.Physics;
 
 /// <summary>Removes the first physics joint on the chain's target or below it (letting a held part drop).</summary>
-public class DestroyJointAction : ActionComponent
+public class DestroyJointAction : GameAction
 {
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
-
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)
     {

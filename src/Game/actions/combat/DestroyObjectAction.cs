@@ -3,20 +3,10 @@ using NorvaneGames.Internal.ActionSystem;
 using Skyhook.Engine;
 
 /// <summary>Destroys the chain's target, or a chosen object.</summary>
-public class DestroyObjectAction : ActionComponent
+public class DestroyObjectAction : GameAction
 {
     /// <summary>What to destroy.</summary>
     public DestroyObjectActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -4,23 +4,13 @@ using Skyhook.Engine;
 using Skyhook.Engine.Animation;
 
 /// <summary>Cross-fades the target's animator to a state and, if asked, holds the chain while it plays.</summary>
-public class PlayAnimationAction : ActionComponent
+public class PlayAnimationAction : GameAction
 {
     /// <summary>Which state, on which layer, and how long to hold.</summary>
     public PlayAnimationActionParameters parameters = new();
 
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
     /// <summary>The animator used last.</summary>
     [Transient] public Animator? animator;
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

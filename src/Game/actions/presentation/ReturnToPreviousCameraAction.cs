@@ -3,20 +3,10 @@ using NorvaneGames.Internal.ActionSystem;
 using Skyhook.Engine;
 
 /// <summary>Blends the camera rig back to the view it showed before its last switch.</summary>
-public class ReturnToPreviousCameraAction : ActionComponent
+public class ReturnToPreviousCameraAction : GameAction
 {
     /// <summary>How to blend back.</summary>
     public ReturnToPreviousCameraActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -4,20 +4,10 @@ using NorvaneGames.Internal.DataBank;
 using Skyhook.Engine;
 
 /// <summary>Raises a named event of the data bank, without argument or with a whole number or a float.</summary>
-public class SendEventAction : ActionComponent
+public class SendEventAction : GameAction
 {
     /// <summary>Which event and its argument.</summary>
     public SendEventActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -4,23 +4,13 @@ using Skyhook.Engine;
 using Skyhook.Engine.Animation;
 
 /// <summary>Sets the weight of one layer of the target's animator.</summary>
-public class SetAnimatorLayerWeightAction : ActionComponent
+public class SetAnimatorLayerWeightAction : GameAction
 {
     /// <summary>Which layer and its weight.</summary>
     public SetAnimatorLayerWeightActionParameters parameters = new();
 
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
     /// <summary>The animator used last (always reused).</summary>
     [Transient] public Animator? animator;
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

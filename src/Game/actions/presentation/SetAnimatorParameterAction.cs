@@ -4,23 +4,13 @@ using Skyhook.Engine;
 using Skyhook.Engine.Animation;
 
 /// <summary>Sets a float, int or bool parameter of the target's animator, or fires one of its triggers.</summary>
-public class SetAnimatorParameterAction : ActionComponent
+public class SetAnimatorParameterAction : GameAction
 {
     /// <summary>Which parameter and its value.</summary>
     public SetAnimatorParameterActionParameters parameters = new();
 
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
     /// <summary>The animator used last.</summary>
     [Transient] public Animator? animator;
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

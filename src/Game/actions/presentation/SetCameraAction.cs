@@ -3,20 +3,10 @@ using NorvaneGames.Internal.ActionSystem;
 using Skyhook.Engine;
 
 /// <summary>Blends the camera rig to another view, optionally retargeting that view's follow and look-at first.</summary>
-public class SetCameraAction : ActionComponent
+public class SetCameraAction : GameAction
 {
     /// <summary>Which view, how and at what.</summary>
     public SetCameraActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

@@ -4,20 +4,10 @@ using NorvaneGames.Internal.Utilities;
 using Skyhook.Engine;
 
 /// <summary>Shows or hides an object, at once or after a delay; the chain never waits for the delay.</summary>
-public class SetObjectActiveAction : ActionComponent
+public class SetObjectActiveAction : GameAction
 {
     /// <summary>Which object, which state, when.</summary>
     public SetObjectActiveActionParameters parameters = new();
-
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)

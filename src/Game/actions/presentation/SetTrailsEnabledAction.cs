@@ -3,23 +3,13 @@ using NorvaneGames.Internal.ActionSystem;
 using Skyhook.Engine;
 
 /// <summary>Switches the target character's weapon trails on, fades them out, or cuts them.</summary>
-public class SetTrailsEnabledAction : ActionComponent
+public class SetTrailsEnabledAction : GameAction
 {
     /// <summary>On or off, and how.</summary>
     public SetTrailsEnabledActionParameters parameters = new();
 
-    /// <summary>Carried, never run.</summary>
-    public List<ActionComponent> NestedComponentActions = new();
-
     /// <summary>The controller of the last run.</summary>
     [Transient] public PlayerController? player;
-
-    /// <inheritdoc/>
-    public override IReadOnlyList<IAction>? NestedActions => NestedComponentActions;
-
-    /// <inheritdoc/>
-    public override void Trigger(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData) =>
-        StartOwnRoutine(root, origin, target, extraData);
 
     /// <inheritdoc/>
     public override IEnumerator TriggerAsync(SceneObject? root, SceneObject? origin, SceneObject? target, List<object> extraData)
