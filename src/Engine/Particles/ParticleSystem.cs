@@ -98,7 +98,9 @@ public sealed class ParticleSystem : Component
     public float PlaybackTime => playTime;
 
     /// <inheritdoc/>
-    protected internal override void OnCreate() => EnsureStorage();
+    protected internal override void OnCreate()
+    {
+    }
 
     /// <inheritdoc/>
     protected internal override void OnEnabled()
@@ -137,16 +139,18 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits a number of particles now, whether playing or not.</summary>
     public void Emit(int amount)
     {
-        EnsureStorage();
         var random = Runtime.Random;
         var toWorld = Transform.LocalToWorld;
-        for (int i = 0; i < amount && count < particles.Length; i++) Spawn(random, toWorld);
+        for (int i = 0; i < amount; i++)
+        {
+            if (count == particles.Length && !Grow()) break;
+            Spawn(random, toWorld);
+        }
     }
 
     private void PlaySelf()
     {
         if (playing) return;
-        EnsureStorage();
         playing = true;
         stopPending = true;
         playTime = 0f;
@@ -162,14 +166,20 @@ public sealed class ParticleSystem : Component
         if (clear) count = 0;
     }
 
-    private void EnsureStorage()
+    /// <summary>
+    /// Makes room for more particles, doubling the storage up to <see cref="MaxParticles"/>. Storage is made on
+    /// demand: a level holds many effects (one per gem) that never play or burst a few dozen particles, and a
+    /// full-size buffer for each would cost megabytes; once grown, steady play allocates nothing.
+    /// </summary>
+    private bool Grow()
     {
-        int size = Math.Clamp(MaxParticles, 0, MaxCapacity);
-        if (particles.Length == size) return;
+        int limit = Math.Clamp(MaxParticles, 0, MaxCapacity);
+        if (particles.Length >= limit) return false;
+        int size = Math.Min(limit, Math.Max(16, particles.Length * 2));
         var grown = new Particle[size];
-        count = Math.Min(count, size);
         Array.Copy(particles, grown, count);
         particles = grown;
+        return true;
     }
 
     /// <inheritdoc/>
