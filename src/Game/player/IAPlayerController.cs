@@ -219,31 +219,13 @@ public class IAPlayerController : PlayerController
     {
         isKnocked = value;
         movingParticles?.Stop();
-        var material = collider?.Material;
         if (value)
         {
             isClimbing = false;
             SetSwing(false);
-            if (material != null)
-            {
-                material.FrictionCombine = PhysicMaterialCombine.Maximum;
-                material.DynamicFriction = 0.2f;
-                material.BounceCombine = PhysicMaterialCombine.Maximum;
-                material.Bounciness = 0.25f;
-            }
-            if (rigidbody != null)
-            {
-                rigidbody.Velocity = Vector3.Zero;
-                rigidbody.AddForce(-Transform.Forward * 5f + Vector3.UnitY * 10f, ForceMode.VelocityChange);
-            }
+            ApplyKnockBody(true);
         }
-        else if (material != null)
-        {
-            material.BounceCombine = PhysicMaterialCombine.Minimum;
-            material.Bounciness = 0f;
-            material.FrictionCombine = PhysicMaterialCombine.Minimum;
-            material.DynamicFriction = 0f;
-        }
+        else ApplyKnockBody(false);
     }
 
     /// <inheritdoc/>

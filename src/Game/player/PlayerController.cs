@@ -394,7 +394,6 @@ public class PlayerController : Component
     {
         isKnocked = value;
         movingParticles?.Stop();
-        var material = collider?.Material;
         if (value)
         {
             for (int i = 0; i < attachedPlayers.Count; i++)
@@ -402,6 +401,20 @@ public class PlayerController : Component
             knockedElapsed = 0f;
             isClimbing = false;
             SetSwing(false);
+            ApplyKnockBody(true);
+        }
+        else ApplyKnockBody(false);
+    }
+
+    /// <summary>
+    /// The body's side of a knock-down, shared by the player and its teammates: thrown back and up with a
+    /// grippy, bouncy material while down; slippery and dead again once up.
+    /// </summary>
+    protected void ApplyKnockBody(bool knocked)
+    {
+        var material = collider?.Material;
+        if (knocked)
+        {
             if (material != null)
             {
                 material.FrictionCombine = PhysicMaterialCombine.Maximum;
