@@ -70,10 +70,11 @@ internal static class Program
             stopRequested = true;
         };
 
+        var contentDirectory = options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content");
         LevelReport? report = null;
         if (options.WatchesLevels)
         {
-            report = LevelReport.Open(options.SummaryPath, out var reportError);
+            report = LevelReport.Open(options.SummaryPath, options.DataDirectory, contentDirectory, out var reportError);
             if (report == null)
             {
                 Console.Error.WriteLine($"skyhook: {reportError}");
@@ -89,7 +90,7 @@ internal static class Program
             ui.Screen.Resize(options.Width, options.Height);
             try
             {
-                GameBoot.Start(runtime, options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content"), options.RemoteConfigUrl, options.StartLevel);
+                GameBoot.Start(runtime, contentDirectory, options.RemoteConfigUrl, options.StartLevel);
             }
             catch (ContentException e)
             {
