@@ -129,8 +129,8 @@ internal sealed class DesktopOptions
                     break;
                 case "--level":
                     if (!TakeValue(args, ref i, inline, arg, out var lvl, out error)) return null;
-                    if (!int.TryParse(lvl, NumberStyles.None, CultureInfo.InvariantCulture, out int startLevel))
-                        return Fail(out error, $"--level needs a level number of 0 or more, got '{lvl}'");
+                    if (!int.TryParse(lvl, NumberStyles.None, CultureInfo.InvariantCulture, out int startLevel) || startLevel > LevelManager.MaxLevel)
+                        return Fail(out error, $"--level needs a level number from 0 to {LevelManager.MaxLevel}, got '{lvl}'");
                     o.StartLevel = startLevel;
                     break;
                 case "--autoplay":

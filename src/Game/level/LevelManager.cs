@@ -90,6 +90,10 @@ public class LevelManager : Component
     [Transient] public int spawnedCivilians;
     [Transient] public Vector3 playerStartPosition;
 
+    /// <summary>The highest level number played; a saved or requested level beyond it is brought back to it, so
+    /// moving on can never overflow.</summary>
+    public const int MaxLevel = 999_999;
+
     /// <summary>The scene's level manager (the first found, remembered).</summary>
     public static LevelManager? Instance
     {
@@ -241,6 +245,14 @@ public class LevelManager : Component
 
     private void BuildLevel()
     {
+        // a hand-edited or overflowed save must not stop every later start: play the nearest valid level
+        if (CurrentLevel is < 0 or > MaxLevel)
+        {
+            int clamped = Math.Clamp(CurrentLevel, 0, MaxLevel);
+            Log.Warning($"The saved level {CurrentLevel} is outside 0 to {MaxLevel}; level {clamped} is played instead.");
+            CurrentLevel = clamped;
+            return;
+        }
         while (spawnedBlocks.Count > 0)
         {
             var old = spawnedBlocks.Dequeue();
