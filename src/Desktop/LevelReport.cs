@@ -35,7 +35,7 @@ internal sealed class LevelReport : IDisposable
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"skyhook: the summary line of level {summary.Level} could not be written: {e.Message}");
+            Console.Error.WriteLine($"skyhook: the summary line of level {summary.Level + 1} could not be written: {e.Message}");
         }
     }
 

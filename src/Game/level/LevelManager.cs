@@ -287,7 +287,7 @@ public class LevelManager : Component
             int i = Math.Clamp(RandomLevels.Count - LoopedLevelCount + CurrentLevel % LoopedLevelCount, 0, RandomLevels.Count - 1);
             placed.AddRange(RandomLevels[i].SpawnLevel(p, this));
         }
-        else Log.Error($"Level {CurrentLevel} is past the fixed levels and there is no recipe for generated levels.");
+        else Log.Error($"Level {CurrentLevel + 1} is past the fixed levels and there is no recipe for generated levels.");
 
         var holders = new List<ICivilianHolder>();
         foreach (var segment in placed)
