@@ -61,14 +61,16 @@ public static class LevelPlayBench
             }
             bool playing = level != null && !level.gameOver;
             built = false;
-            run.BeforeFrame();
+            // the whole frame the host runs: the bot's touches, the step and the run's bookkeeping
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            run.BeforeFrame();
             runtime.Step(1f / 60f);
+            run.AfterFrame();
             long t1 = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            run.AfterFrame();
             if (run.CompletedLevels < 1) continue; // the first level warms up
+
             double ms = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             if (built)
             {

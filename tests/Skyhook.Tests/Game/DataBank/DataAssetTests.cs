@@ -40,6 +40,54 @@ public class DataAssetTests
     }
 
     [Fact]
+    public void The_raw_store_follows_typed_changes_made_while_no_raw_handler_listened()
+    {
+        using var game = new TestGame();
+        var progress = Float("Progress", 0f);
+        progress.Value = 0.25f;
+        progress.Value = 0.5f;
+        Assert.Equal(0.5f, DataProvider<object?>.GetValue(progress));
+        Assert.True(DataProvider<object?>.TryGetValue(progress, out var read) && read is 0.5f);
+
+        // a handler subscribed later hears the next real change, even though nothing was announced before
+        var raw = new List<object?>();
+        progress.OnRawValueChange += raw.Add;
+        progress.Value = 0.5f;
+        progress.Value = 0.75f;
+        Assert.Equal(new object?[] { 0.75f }, raw);
+
+        // without handlers again, the store keeps following the typed value
+        progress.OnRawValueChange -= raw.Add;
+        progress.Value = 1f;
+        Assert.Equal(1f, DataProvider<object?>.GetValue(progress));
+    }
+
+    [Fact]
+    public void A_changed_value_without_raw_handlers_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var progress = Float("Progress", 0f);
+        var flag = Data<BoolData, bool>("Flag", false);
+        var count = Int("Count", 0);
+        int heard = 0;
+        Action<bool> onFlag = _ => heard++;
+        flag.OnValueChange += onFlag;
+        flag.OnRawValueChange += _ => heard++; // bools box from a cache
+        for (int i = 0; i < 4; i++) { progress.Value = i; flag.Value = i % 2 == 1; count.Value = i; }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            progress.Value = i * 0.01f;
+            flag.Value = i % 2 == 0;
+            count.Value = i;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(heard >= 200);
+    }
+
+    [Fact]
     public void Vector_values_compare_every_component()
     {
         using var game = new TestGame();

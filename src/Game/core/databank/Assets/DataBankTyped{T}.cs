@@ -13,12 +13,14 @@ public abstract class DataBankTyped<T> : DataBank
     [Authored] protected T m_editorValue = default!;
 
     private readonly Action<T> rawCallback;
+    private readonly DeferredRawValue deferredRaw;
 
     /// <summary>Creates the asset (the content loader or code sets the name and designer value).</summary>
     protected DataBankTyped()
     {
         // one delegate for the asset's lifetime, so re-enabling never registers a second mirror
         rawCallback = Internal_RawEventCallback;
+        deferredRaw = new DeferredRawValue(() => Value);
     }
 
     /// <summary>The designer's value, for code that builds assets (the loader writes the field directly).</summary>
@@ -56,8 +58,8 @@ public abstract class DataBankTyped<T> : DataBank
         return found;
     }
 
-    /// <summary>Mirrors a typed change into the boxed store.</summary>
-    public void Internal_RawEventCallback(T value) => DataProvider<object?>.SetValue(this, value);
+    /// <summary>Mirrors a typed change into the boxed store (boxed only when a raw handler listens).</summary>
+    public void Internal_RawEventCallback(T value) => RawMirror.Write(this, value, deferredRaw);
 
     /// <summary>Writes the designer's value into the store and starts mirroring typed changes to the boxed store.</summary>
     protected override void OnAssetEnabled()

@@ -13,12 +13,15 @@ public class DataBankTypedCached<T> : IDataBankNamed
     /// <summary>The value as last set (or the initial value).</summary>
     protected T m_cachedValue;
 
+    private readonly DeferredRawValue deferredRaw;
+
     /// <summary>Creates the data bank and starts mirroring its typed changes to the boxed store.</summary>
     public DataBankTypedCached(string? name, T initialValue)
     {
         this.name = name;
         m_cachedValue = initialValue;
-        DataProvider<T>.RegisterOnValueChange_NoDebug(this, RawMirror);
+        deferredRaw = new DeferredRawValue(() => DataProvider<T>.TryGetValue(this, out var v) ? v : m_cachedValue);
+        DataProvider<T>.RegisterOnValueChange_NoDebug(this, MirrorRaw);
     }
 
     /// <summary>The cached value; setting stores it and announces a real change.</summary>
@@ -55,5 +58,5 @@ public class DataBankTypedCached<T> : IDataBankNamed
     /// <inheritdoc/>
     public override string ToString() => RawValue?.ToString() ?? "";
 
-    private void RawMirror(T value) => DataProvider<object?>.SetValue(this, value);
+    private void MirrorRaw(T value) => RawMirror.Write(this, value, deferredRaw);
 }

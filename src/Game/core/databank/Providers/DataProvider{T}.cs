@@ -21,7 +21,7 @@ public static class DataProvider<T>
     public static T GetValue(object key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var value)) return value;
+        if (values.TryGetValue(key, out var value)) return Resolve(value);
         throw new KeyNotFoundException(
             $"The data bank holds no {typeof(T).Name} value for '{DataBankKeyComparer.Describe(key)}' (it was never set, or its asset was not enabled yet).");
     }
@@ -29,7 +29,11 @@ public static class DataProvider<T>
     /// <summary>True and the value when one is stored; false and the type's default otherwise.</summary>
     public static bool TryGetValue(object key, out T value)
     {
-        if (key is not null && values.TryGetValue(key, out value!)) return true;
+        if (key is not null && values.TryGetValue(key, out value!))
+        {
+            value = Resolve(value);
+            return true;
+        }
         value = default!;
         return false;
     }
@@ -46,10 +50,26 @@ public static class DataProvider<T>
             return;
         }
         ref T? slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
-        if (existed && slot is not null && EqualityComparer<T>.Default.Equals(slot, newValue)) return;
+        // a deferred entry is only ever replaced by a real change of its typed value
+        if (existed && slot is not null && !IsDeferred(slot) && EqualityComparer<T>.Default.Equals(slot, newValue)) return;
         slot = newValue;
         EventProvider<T>.Invoke(key, newValue);
     }
+
+    /// <summary>
+    /// Boxed store only: marks the key's value as its typed store's current one, read when asked for, without
+    /// announcing (no raw handler listens when this is used).
+    /// </summary>
+    internal static void SetDeferred(object key, DeferredRawValue deferred)
+    {
+        if (typeof(T) != typeof(object)) throw new InvalidOperationException("Only the boxed store defers values.");
+        values[key] = (T)(object)deferred;
+    }
+
+    private static bool IsDeferred(T value) => typeof(T) == typeof(object) && value is DeferredRawValue;
+
+    private static T Resolve(T value) =>
+        typeof(T) == typeof(object) && value is DeferredRawValue deferred ? (T)deferred.Read()! : value;
 
     /// <summary>Adds a value-change handler for the key.</summary>
     public static void RegisterOnValueChange(object key, Action<T> handler) => EventProvider<T>.RegisterEvent(key, handler);

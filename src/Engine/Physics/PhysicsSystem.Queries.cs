@@ -1,0 +1,61 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Skyhook.Engine.Physics;
+
+// Lookups into the broadphase: the owner of a shape, and the gap between two colliders.
+public sealed partial class PhysicsSystem
+{
+    internal PhysicsQueries Queries { get; }
+
+    /// <summary>Whether queries that say <see cref="QueryTriggers.UseGlobal"/> hit trigger volumes (true by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is Shape s && shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    /// <summary>The smallest gap between two colliders' shapes (negative while they overlap), looked for only near each other.</summary>
+    private bool NearestGap(Collider a, Collider b, out Vector3 point, out Vector3 normalOnB, out float gap)
+    {
+        point = default;
+        normalOnB = default;
+        gap = float.MaxValue;
+        bool aQueries = a.Shapes.Count <= b.Shapes.Count;
+        var near = aQueries ? a : b;
+        var far = aQueries ? b : a;
+        var pad = new JVector(StayDistance * 2f);
+        bool found = false;
+        for (int s = 0; s < near.Shapes.Count; s++)
+        {
+            RigidBodyShape shapeN = near.Shapes[s];
+            var nBody = shapeN.RigidBody;
+            if (nBody == null) continue;
+            var box = shapeN.WorldBoundingBox;
+            box = new JBoundingBox(box.Min - pad, box.Max + pad);
+            proxyBuffer.Clear();
+            world.DynamicTree.Query(proxyBuffer, in box);
+            for (int k = 0; k < proxyBuffer.Count; k++)
+            {
+                if (proxyBuffer[k] is not RigidBodyShape shapeF) continue;
+                if (!shapeOwners.TryGetValue(shapeF.ShapeId, out var owner) || owner != far) continue;
+                var fBody = shapeF.RigidBody;
+                if (fBody == null) continue;
+                var oriN = nBody.Orientation;
+                var posN = nBody.Position;
+                var oriF = fBody.Orientation;
+                var posF = fBody.Position;
+                if (!NarrowPhase.Collision(in shapeN, in shapeF, in oriN, in oriF, in posN, in posF,
+                        out var pointN, out var pointF, out var normal, out float penetration)) continue;
+                if (-penetration >= gap) continue;
+                gap = -penetration;
+                point = (pointN.ToV() + pointF.ToV()) * 0.5f;
+                // the normal runs from the querying shape towards the other one
+                normalOnB = aQueries ? normal.ToV() : -normal.ToV();
+                found = true;
+            }
+        }
+        return found;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Skyhook.Engine.Physics;
+
+// The fixed step: poses and forces into the solver, the solve, poses back out.
+public sealed partial class PhysicsSystem
+{
+    /// <inheritdoc/>
+    void IRuntimeSystem.OnPhysicsStep(float fixedDelta)
+    {
+        if (shutDown || fixedDelta <= 0f) return;
+        stepIndex++;
+        SyncBeforeStep(fixedDelta);
+        world.Step(fixedDelta, false);
+        SyncAfterStep(fixedDelta);
+        CollectContacts();
+        CollectTriggers();
+    }
+
+    private void SyncBeforeStep(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            int stamp = StampOf(rb.Transform, null);
+            if (stamp != rb.Stamp) Teleport(rb);
+
+            if (rb.IsKinematic)
+            {
+                var v = Vector3.Zero;
+                var w = Vector3.Zero;
+                if (rb.TargetPosition is { } target) v = (target - body.Position.ToV()) / dt;
+                if (rb.TargetRotation is { } targetRot)
+                {
+                    var delta = Quaternion.Normalize(targetRot * Quaternion.Inverse(body.Orientation.ToQ()));
+                    if (delta.W < 0f) delta = Quaternion.Negate(delta);
+                    float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+                    if (sin > 1e-6f) w = new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+                }
+                body.Velocity = v.ToJ();
+                body.AngularVelocity = w.ToJ();
+            }
+            else
+            {
+                var v = body.Velocity.ToV();
+                var w = body.AngularVelocity.ToV();
+                if (rb.AccumulatedForce != Vector3.Zero || rb.AccumulatedAcceleration != Vector3.Zero)
+                    v += (rb.AccumulatedForce / rb.Mass + rb.AccumulatedAcceleration) * dt;
+                if (rb.AccumulatedTorque != Vector3.Zero || rb.AccumulatedAngularAcceleration != Vector3.Zero)
+                    w += (rb.ApplyInverseInertia(rb.AccumulatedTorque) + rb.AccumulatedAngularAcceleration) * dt;
+                if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
+                if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
+                v = rb.MaskLinear(v);
+                w = rb.MaskAngular(w);
+                if (body.IsActive || v != body.Velocity.ToV())
+                {
+                    body.Velocity = v.ToJ();
+                    body.AngularVelocity = w.ToJ();
+                }
+            }
+            ClearAccumulated(rb);
+            rb.StepStartVelocity = body.Velocity.ToV();
+            rb.StepStartAngularVelocity = body.AngularVelocity.ToV();
+        }
+
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Body == null) continue;
+            var rb = c.AttachedRigidbody;
+            if (rb != null && c.Transform == rb.Transform)
+            {
+                // rides on its own object's body: only a change of scale matters
+                if (rb.Stamp != c.Stamp)
+                {
+                    c.Stamp = rb.Stamp;
+                    if (c.Transform.LossyScale != c.BakedScale) { Detach(c); Attach(c); }
+                }
+                continue;
+            }
+            int stamp = StampOf(c.Transform, rb?.Transform);
+            if (stamp == c.Stamp) continue;
+            if (c.OwnsBody && c.Transform.LossyScale == c.BakedScale)
+            {
+                c.Body.Position = c.Transform.Position.ToJ();
+                c.Body.Orientation = c.Transform.Rotation.ToJ();
+                c.Stamp = stamp;
+            }
+            else
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+
+        for (int i = 0; i < joints.Count; i++) joints[i].EnsureBuilt(world);
+    }
+
+    private static void ClearAccumulated(Rigidbody rb)
+    {
+        rb.AccumulatedForce = Vector3.Zero;
+        rb.AccumulatedAcceleration = Vector3.Zero;
+        rb.AccumulatedTorque = Vector3.Zero;
+        rb.AccumulatedAngularAcceleration = Vector3.Zero;
+    }
+
+    private void SyncAfterStep(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            if (rb.IsKinematic)
+            {
+                // land exactly where code asked, then stand still until the next move
+                if (rb.TargetPosition is { } p) body.Position = p.ToJ();
+                if (rb.TargetRotation is { } q) body.Orientation = q.ToJ();
+                rb.TargetPosition = null;
+                rb.TargetRotation = null;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else if (!body.IsActive) continue;
+            rb.Transform.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            rb.Stamp = StampOf(rb.Transform, null);
+        }
+
+        for (int i = joints.Count - 1; i >= 0 && i < joints.Count; i--) joints[i].CheckBreak(dt);
+    }
+
+    /// <summary>Sets each solver contact's friction and restitution from the two colliders' materials.</summary>
+    private void OnPreSubStep(Jitter2.TimeStep timeStep)
+    {
+        foreach (ref var cd in world.RawData.ActiveContacts)
+        {
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            var m1 = c1.SharedMaterial;
+            var m2 = c2.SharedMaterial;
+            // at rest the static coefficient holds, sliding the dynamic one
+            var rel = cd.Body1.Data.Velocity.ToV() - cd.Body2.Data.Velocity.ToV();
+            var n = cd.Contact0.Normal.ToV();
+            var tangential = rel - Vector3.Dot(rel, n) * n;
+            bool resting = tangential.LengthSquared() < 0.01f;
+            cd.Friction = PhysicMaterial.Combine(resting ? m1.StaticFriction : m1.DynamicFriction, m1.FrictionCombine,
+                resting ? m2.StaticFriction : m2.DynamicFriction, m2.FrictionCombine);
+            cd.Restitution = PhysicMaterial.Combine(m1.Bounciness, m1.BounceCombine, m2.Bounciness, m2.BounceCombine);
+        }
+    }
+}
