@@ -8,7 +8,8 @@ namespace Skyhook.Engine.Content;
 /// Resolves templates that name a <c>"parent"</c> template: the parent's tree, with the child's fields laid over
 /// it. Objects merge field by field (a field the child writes replaces the parent's); <c>"children"</c> merge by
 /// name and <c>"components"</c> by type (the n-th component of a type overrides the parent's n-th of that type);
-/// an entry with <c>"remove": true</c> drops the matching one; entries that match nothing are appended. Inside a
+/// an entry with <c>"remove": true</c> drops the matching one; entries that match nothing are appended, or placed
+/// ahead of the parent's entry named by <c>"before"</c>. Inside a
 /// component, a record written as an object merges into the parent's record of the same type; a list written as
 /// <c>{"mergeBy": "key", "entries": [...]}</c> merges into the parent's list by that key; any other value replaces.
 /// Each file is resolved once; the merged tree remembers where every value was written, so an error in it still
@@ -18,6 +19,7 @@ internal sealed partial class TemplateInheritance
 {
     private const string ParentKey = "parent";
     private const string RemoveKey = "remove";
+    private const string BeforeKey = "before";
     private const string MergeByKey = "mergeBy";
     private const string EntriesKey = "entries";
 
@@ -171,7 +173,16 @@ internal sealed partial class TemplateInheritance
             }
             if (match == null)
             {
-                result.Add(Copy(e));
+                var added = Copy(e);
+                if (added.Remove(BeforeKey, out var before))
+                {
+                    // a new entry may take its place ahead of one of the parent's, where order matters
+                    string? name = before is JsonValue b && b.TryGetValue<string>(out var n) ? n : null;
+                    var ahead = result.OfType<JsonObject>().FirstOrDefault(p => name != null && KeyOf(p, key) == name)
+                        ?? throw new ContentException(file, epath + "." + BeforeKey, $"the parent has no entry with {key} '{name}' to go before");
+                    result.Insert(result.IndexOf(ahead), added);
+                }
+                else result.Add(added);
                 continue;
             }
             int at = result.IndexOf(match);
