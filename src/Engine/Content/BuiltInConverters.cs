@@ -10,7 +10,7 @@ internal sealed class BuiltInConverters : IContentConverter
     public bool CanRead(Type t) =>
         t == typeof(bool) || t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double) || t == typeof(string)
         || t.IsEnum || t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion)
-        || t == typeof(Color) || t == typeof(Rect);
+        || t == typeof(Color) || t == typeof(Rect) || t == typeof(LayerMask);
 
     public object? Read(JsonElement json, Type t, ContentReadContext ctx)
     {
@@ -47,6 +47,7 @@ internal sealed class BuiltInConverters : IContentConverter
             if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int n) && Enum.IsDefined(t, n)) return Enum.ToObject(t, n);
             throw ctx.Error($"expected one of {string.Join(", ", Enum.GetNames(t))}, found {Text(json)}");
         }
+        if (t == typeof(LayerMask)) return ReadMask(json, ctx);
         if (t == typeof(Vector2)) { var f = Floats(json, ctx, 2, "x", "y"); return new Vector2(f[0], f[1]); }
         if (t == typeof(Vector3)) { var f = Floats(json, ctx, 3, "x", "y", "z"); return new Vector3(f[0], f[1], f[2]); }
         if (t == typeof(Vector4)) { var f = Floats(json, ctx, 4, "x", "y", "z", "w"); return new Vector4(f[0], f[1], f[2], f[3]); }
@@ -78,6 +79,24 @@ internal sealed class BuiltInConverters : IContentConverter
             return new Color(f[0], f[1], f[2], f[3]);
         }
         throw ctx.Error($"cannot read a {t.Name}");
+    }
+
+    private static LayerMask ReadMask(JsonElement json, ContentReadContext ctx)
+    {
+        // a list of layer names; a bare number (the bits) still reads, for older content
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int bits)) return new LayerMask(bits);
+        if (json.ValueKind != JsonValueKind.Array) throw ctx.Error($"expected a list of layer names, found {Kind(json)}");
+        int mask = 0, i = 0;
+        foreach (var e in json.EnumerateArray())
+        {
+            int layer = e.ValueKind == JsonValueKind.String ? Layers.NameToLayer(e.GetString()!) : -1;
+            if (layer < 0)
+                throw new ContentException(ctx.File, $"{ctx.Path}[{i}]", e.ValueKind == JsonValueKind.String
+                    ? $"unknown layer '{e.GetString()}' (name it in project.json)" : $"expected a layer name, found {Kind(e)}");
+            mask |= 1 << layer;
+            i++;
+        }
+        return new LayerMask(mask);
     }
 
     private static float[] Floats(JsonElement json, ContentReadContext ctx, int n, params string[] names)

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Skyhook.Engine.Content;
 
@@ -19,6 +20,7 @@ public sealed class ContentLibrary : ISceneSource
     private readonly HashSet<string> ambiguousTypes = new(StringComparer.Ordinal);
     private readonly List<IContentConverter> converters = new();
     private readonly List<string> scenePaths = new();
+    private readonly TemplateInheritance inheritance;
 
     internal static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -37,6 +39,7 @@ public sealed class ContentLibrary : ISceneSource
         RegisterTypes(typeof(ContentLibrary).Assembly);
         foreach (var a in assemblies) RegisterTypes(a);
         converters.Add(new BuiltInConverters());
+        inheritance = new TemplateInheritance(ReadTemplateNode);
         ReadProject();
         ReadAssets();
     }
@@ -105,8 +108,9 @@ public sealed class ContentLibrary : ISceneSource
         try
         {
             using var doc = Open(path);
-            var builder = new TreeBuilder(this, path);
-            t = builder.BuildTemplate(doc.RootElement);
+            t = TemplateInheritance.HasParent(doc.RootElement)
+                ? BuildInherited(path, inheritance.Resolve(path))
+                : new TreeBuilder(this, path).BuildTemplate(doc.RootElement);
             templates[path] = t;
             return t;
         }
@@ -150,7 +154,45 @@ public sealed class ContentLibrary : ISceneSource
             throw new ContentException(name, $"line {e.LineNumber + 1}", $"not valid JSON: {e.Message}");
         }
         using (doc)
+        {
+            if (TemplateInheritance.HasParent(doc.RootElement))
+                return BuildInherited(name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText())!, name));
             return new TreeBuilder(this, name).BuildTemplate(doc.RootElement);
+        }
+    }
+
+    /// <summary>
+    /// The JSON a template file resolves to once its parents are laid under it (the file itself when it names
+    /// none): what the game builds, for tools and tests that compare trees.
+    /// </summary>
+    public string ResolveTemplateJson(string path)
+    {
+        path = Normalize(path);
+        using var doc = Open(path);
+        return TemplateInheritance.HasParent(doc.RootElement) ? inheritance.Resolve(path).json : doc.RootElement.GetRawText();
+    }
+
+    private SceneObject BuildInherited(string file, (string json, Func<string, (string file, string path)> locate) merged)
+    {
+        using var doc = JsonDocument.Parse(merged.json, JsonOptions);
+        try
+        {
+            return new TreeBuilder(this, file).BuildTemplate(doc.RootElement);
+        }
+        catch (ContentException e) when (e.File == file)
+        {
+            // point at the file and place the value was written, which may be a parent
+            var (where, path) = merged.locate(e.JsonPath);
+            throw new ContentException(where, path, e.Problem, e);
+        }
+    }
+
+    private JsonObject? ReadTemplateNode(string path)
+    {
+        if (!File.Exists(Path.Combine(Root, path))) return null;
+        using var doc = Open(path);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", "expected an object (the template's root)");
+        return (JsonObject)JsonNode.Parse(doc.RootElement.GetRawText())!;
     }
 
     /// <summary>Reads an asset from inline JSON text and adds it (tests and tools).</summary>

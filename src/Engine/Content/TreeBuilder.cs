@@ -69,7 +69,8 @@ internal sealed class TreeBuilder
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error(path, "expected an object");
         foreach (var p in json.EnumerateObject())
-            if (!objectKeys.Contains(p.Name))
+            if (p.Name == "parent") throw Error($"{path}.parent", "\"parent\" belongs at the root of a template file");
+            else if (!objectKeys.Contains(p.Name))
                 throw Error($"{path}.{p.Name}", "unknown object property (expected name, tag, layer, active, position, rotation, scale, components, children, template or set)");
 
         SceneObject obj;

@@ -63,13 +63,13 @@ public class PlayerController : Component
     public float groundedMaxSpeed = 150f;
 
     /// <summary>Layers tested by the side-wall rays.</summary>
-    public int wallRunMask;
+    public LayerMask wallRunMask;
 
     /// <summary>Layers tested by the ground ray and the climb rays ahead.</summary>
-    public int groundCheckMask;
+    public LayerMask groundCheckMask;
 
     /// <summary>Layers tested by the funnel sphere cast.</summary>
-    public int enemyTriggerMask;
+    public LayerMask enemyTriggerMask;
 
     /// <summary>Reach of the downward ground ray (plus 0.1).</summary>
     public float closeToFloorDistance;
