@@ -48,8 +48,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
     }
 
+    /// <summary>The off-screen pictures (item pictures), drawn before the scene and shown by the UI painter.</summary>
+    public RaylibRenderTargets Pictures { get; } = new();
+
     public void Render(Runtime runtime)
     {
+        Pictures.Render(runtime);
         var system = RenderSystem.Of(runtime);
         var settings = system.Settings;
         var screen = system.Screen;
@@ -172,7 +176,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Places the unit cylinder (diameter 1, height 2 along y, centred) between two points: its y axis runs
     /// along the segment at half the length, x and z are the width. False for a segment too short to see.
     /// </summary>
-    private static bool SegmentMatrix(Vector3 from, Vector3 to, float width, out Matrix4x4 world)
+    internal static bool SegmentMatrix(Vector3 from, Vector3 to, float width, out Matrix4x4 world)
     {
         var d = to - from;
         float length = d.Length();
@@ -265,7 +269,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return color;
     }
 
-    private static PrimitiveMesh ToPrimitive(PrimitiveMeshKind kind) => kind switch
+    internal static PrimitiveMesh ToPrimitive(PrimitiveMeshKind kind) => kind switch
     {
         PrimitiveMeshKind.Sphere => PrimitiveMesh.Sphere,
         PrimitiveMeshKind.Capsule => PrimitiveMesh.Capsule,
@@ -307,6 +311,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        Pictures.Dispose();
         // frees the shader and the material's map array together
         Raylib.UnloadMaterial(material);
     }

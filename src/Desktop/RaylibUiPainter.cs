@@ -118,6 +118,17 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         }
     }
 
+    /// <summary>Where the off-screen pictures' textures live; none draws no pictures.</summary>
+    public RaylibRenderTargets? Pictures { get; init; }
+
+    public void DrawTexture(Engine.Rendering.RenderTarget target, Rect rect, EngineColor color)
+    {
+        if (Pictures == null || !Pictures.TryGet(target, out var texture) || !(color.A > 0f)) return;
+        // render textures are stored bottom-up: a negative source height flips them upright
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        Raylib.DrawTexturePro(texture, source, ToWindow(rect), Vector2.Zero, 0f, RaylibRenderer.ToRaylib(color));
+    }
+
     public float MeasureText(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0f)) return 0f;

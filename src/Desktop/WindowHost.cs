@@ -28,7 +28,7 @@ internal static class WindowHost
             Raylib.SetTargetFPS(60);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
             using var renderer = new RaylibRenderer();
-            using var painter = new RaylibUiPainter(ui.Screen);
+            using var painter = new RaylibUiPainter(ui.Screen) { Pictures = renderer.Pictures };
             exitCode = Loop(options, runtime, ui, script, recorder, run, renderer, painter, stopRequested);
         }
         finally

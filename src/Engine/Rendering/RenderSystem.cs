@@ -14,6 +14,8 @@ public sealed class RenderSystem : IRuntimeSystem
 
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<RenderTarget> targets = new();
+    private readonly List<RenderTarget> released = new();
 
     private RenderSystem()
     {
@@ -52,6 +54,29 @@ public sealed class RenderSystem : IRuntimeSystem
         }
     }
 
+    /// <summary>The live off-screen pictures, in the order they were added.</summary>
+    public IReadOnlyList<RenderTarget> RenderTargets => targets;
+
+    /// <summary>Targets released since the renderer last looked, so that it frees their textures; it clears the list.</summary>
+    public List<RenderTarget> ReleasedTargets => released;
+
+    /// <summary>Adds an off-screen picture; the renderer draws it whenever it is requested.</summary>
+    public RenderTarget Add(RenderTarget target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!targets.Contains(target)) targets.Add(target);
+        target.IsReleased = false;
+        return target;
+    }
+
+    /// <summary>Drops an off-screen picture; its texture is freed by the renderer.</summary>
+    public void Release(RenderTarget? target)
+    {
+        if (target == null || !targets.Remove(target)) return;
+        target.IsReleased = true;
+        released.Add(target);
+    }
+
     internal void Add(MeshRenderer renderer)
     {
         if (renderer.RegistrySlot >= 0) return;
@@ -87,5 +112,8 @@ public sealed class RenderSystem : IRuntimeSystem
         for (int i = 0; i < renderers.Count; i++) renderers[i].RegistrySlot = -1;
         renderers.Clear();
         cameras.Clear();
+        for (int i = 0; i < targets.Count; i++) targets[i].IsReleased = true;
+        released.AddRange(targets);
+        targets.Clear();
     }
 }

@@ -36,6 +36,12 @@ public interface IUiPainter
     void DrawSprite(string sprite, Rect rect, Color color, float cornerRadius = 0f) => FillRect(rect, color, cornerRadius);
 
     /// <summary>
+    /// Draws an off-screen picture stretched over a rectangle, tinted with a colour. Painters without pictures keep
+    /// this default and draw nothing (the picture's image then shows empty).
+    /// </summary>
+    void DrawTexture(Rendering.RenderTarget target, Rect rect, Color color) { }
+
+    /// <summary>
     /// Restricts painting to a rectangle until the matching <see cref="PopClip"/>; the canvas passes rectangles
     /// already intersected with the enclosing clip. Painters that cannot clip keep this default and paint everything.
     /// </summary>

@@ -1,3 +1,4 @@
+using NorvaneGames.Internal.DataBank;
 using Skyhook.Engine;
 
 /// <summary>
@@ -12,7 +13,13 @@ public class GalleryParams : Asset
     [Authored] private Dictionary<string, RarityData> rarities = new();
     [Authored] private Dictionary<string, UnlockableTypeData> unlockableTypes = new();
     [Authored] private Dictionary<string, List<GalleryUnlockable>> unlockables = new();
+    [Authored] private bool getMoreGemsRemoteParameter = true;
+    [Authored] private int getMoreGemsStartValue = 100;
+    [Authored] private Dictionary<string, List<RandomUnlockData>> randomUnlocks = new();
     [Authored] private GalleryUnlockableEvent? onItemUnlocked;
+
+    private Dictionary<GalleryUnlockableType, Dictionary<GalleryItemRarity, IntData>> _unlockRandomCost = new();
+    private readonly Dictionary<GalleryUnlockableType, List<RandomUnlockData>> randomUnlockMap = new();
 
     private readonly Dictionary<GalleryItemRarity, RarityData> rarityMap = new();
     private readonly Dictionary<GalleryUnlockableType, UnlockableTypeData> typeMap = new();
@@ -37,6 +44,96 @@ public class GalleryParams : Asset
 
     /// <summary>Raised with the item whenever a gallery item unlocks; none when not set.</summary>
     public GalleryUnlockableEvent? OnItemUnlocked => onItemUnlocked;
+
+    /// <summary>Gems the more-gems video pays: the remote value when the catalogue says so, else its own start value.</summary>
+    public int GetMoreGemsStartValue => getMoreGemsRemoteParameter ? (int)DVR.SHOP_RV_MORE_GEMS_AMOUNT : getMoreGemsStartValue;
+
+    /// <summary>Sets a category's random-unlock price settings (catalogues built in code).</summary>
+    public void SetRandomUnlocks(GalleryUnlockableType type, List<RandomUnlockData> settings)
+    {
+        randomUnlocks[type.ToString()] = settings;
+        randomUnlockMap[type] = settings;
+    }
+
+    /// <summary>The first random-unlock settings of a category for a rarity, or none.</summary>
+    public RandomUnlockData? GetRandomUnlock(GalleryUnlockableType category, GalleryItemRarity rarity)
+    {
+        if (!randomUnlockMap.TryGetValue(category, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null && list[i].rarity == rarity) return list[i];
+        return null;
+    }
+
+    /// <summary>The saved value holding the current random-unlock cost, or none for a pair without settings (or before <see cref="Initialize"/>).</summary>
+    public IntData? GetRandomUnlockCost(GalleryUnlockableType category, GalleryItemRarity rarity) =>
+        _unlockRandomCost.TryGetValue(category, out var byRarity) && byRarity.TryGetValue(rarity, out var cost) ? cost : null;
+
+    /// <summary>The first random-unlock cost: the remote value for common items that take it, else the settings' start cost.</summary>
+    public int GetRandomUnlockInitialCost(GalleryUnlockableType category, GalleryItemRarity rarity)
+    {
+        var r = GetRandomUnlock(category, rarity);
+        if (r == null) return 0;
+        if (!r.useRemoteConfig || rarity != GalleryItemRarity.Common) return r.startCost;
+        return category switch
+        {
+            GalleryUnlockableType.Skin => (int)DVR.SHOP_SKINS_COMMON_INITIAL_PRICE,
+            GalleryUnlockableType.Weapon => (int)DVR.SHOP_WEAPONS_COMMON_INITIAL_PRICE,
+            GalleryUnlockableType.Rope => (int)DVR.SHOP_ROPES_COMMON_INITIAL_PRICE,
+            _ => r.startCost,
+        };
+    }
+
+    /// <summary>What each random unlock adds to the cost: the remote value for common items that take it, else the settings' step.</summary>
+    public int GetRandomUnlockStep(GalleryUnlockableType category, GalleryItemRarity rarity)
+    {
+        var r = GetRandomUnlock(category, rarity);
+        if (r == null) return 0;
+        if (!r.useRemoteConfig || rarity != GalleryItemRarity.Common) return r.step;
+        return category switch
+        {
+            GalleryUnlockableType.Skin => (int)DVR.SHOP_SKINS_COMMON_PRICE_INCREMENT,
+            GalleryUnlockableType.Weapon => (int)DVR.SHOP_WEAPONS_COMMON_PRICE_INCREMENT,
+            GalleryUnlockableType.Rope => (int)DVR.SHOP_ROPES_COMMON_PRICE_INCREMENT,
+            _ => r.step,
+        };
+    }
+
+    /// <summary>Every locked item passing the filter (none passes all), in category order and then list order.</summary>
+    public List<GalleryUnlockable> GetLockedItems(Predicate<GalleryUnlockable>? filter = null)
+    {
+        var result = new List<GalleryUnlockable>();
+        foreach (var list in unlockableMap.Values)
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsUnlocked && (filter == null || filter(list[i]))) result.Add(list[i]);
+        return result;
+    }
+
+    /// <summary>The locked items of one category and rarity passing the filter, in list order.</summary>
+    public List<GalleryUnlockable> GetLockedItems(GalleryUnlockableType category, GalleryItemRarity rarity, Predicate<GalleryUnlockable>? filter) =>
+        GetLockedItems(i => i.Type == category && i.Rarity == rarity && (filter == null || filter(i)));
+
+    /// <summary>True when no item of the category is locked.</summary>
+    public bool IsCategoryAllUnlocked(GalleryUnlockableType category) => GetLockedItems(i => i.Type == category).Count == 0;
+
+    /// <summary>True when no item of the category and rarity passing the filter is locked.</summary>
+    public bool IsCategoryAllUnlocked(GalleryUnlockableType category, GalleryItemRarity rarity, Predicate<GalleryUnlockable>? filter) =>
+        GetLockedItems(category, rarity, filter).Count == 0;
+
+    /// <summary>True when no item of the category and rarity with that unlock mode is locked.</summary>
+    public bool IsCategoryAllUnlocked(GalleryUnlockableType category, GalleryItemRarity rarity, GalleryUnlockable.GalleryUnlockMode unlockMode) =>
+        IsCategoryAllUnlocked(category, rarity, i => i.UnlockMode == unlockMode);
+
+    /// <summary>A uniformly drawn item of a category (passing the filter when given), locked or not; none when nothing qualifies.</summary>
+    public GalleryUnlockable? GetRandom(GalleryUnlockableType type, Predicate<GalleryUnlockable>? filter = null)
+    {
+        var list = GetUnlockables(type);
+        if (list == null) return null;
+        var pool = filter == null ? list : list.FindAll(filter);
+        if (pool.Count == 0) return null;
+        var random = Runtime.Current?.Random;
+        int index = random != null ? random.Range(0, pool.Count) : 0;
+        return pool[index];
+    }
 
     /// <summary>Adds a category list (catalogues built in code); its items take the category.</summary>
     public void SetUnlockables(GalleryUnlockableType type, List<GalleryUnlockable> items)
@@ -85,11 +182,28 @@ public class GalleryParams : Asset
         return list?.IndexOf(unlockable) ?? -1;
     }
 
-    /// <summary>Initialises every item (its saved unlock state), in category order then list order.</summary>
+    /// <summary>
+    /// Initialises every item (its saved unlock state), in category order then list order, then creates the saved
+    /// random-unlock cost of every category and rarity that has price settings.
+    /// </summary>
     public void Initialize()
     {
         foreach (var list in unlockableMap.Values)
             for (int i = 0; i < list.Count; i++) list[i].Initialize();
+        _unlockRandomCost = new Dictionary<GalleryUnlockableType, Dictionary<GalleryItemRarity, IntData>>();
+        foreach (var (category, settings) in randomUnlockMap)
+        {
+            var byRarity = new Dictionary<GalleryItemRarity, IntData>();
+            _unlockRandomCost[category] = byRarity;
+            for (int i = 0; i < settings.Count; i++)
+            {
+                if (settings[i] == null || byRarity.ContainsKey(settings[i].rarity)) continue;
+                var rarity = settings[i].rarity;
+                var cost = new IntData { Name = $"Unlock_Random_Cost_{category}_{rarity}" };
+                SaveData.RegisterSavedDataBank(cost, GetRandomUnlockInitialCost(category, rarity));
+                byRarity[rarity] = cost;
+            }
+        }
     }
 
     /// <inheritdoc/>
@@ -126,6 +240,9 @@ public class GalleryParams : Asset
             }
             unlockableMap[t] = items;
         }
+        randomUnlockMap.Clear();
+        foreach (var (key, list) in randomUnlocks)
+            if (TryParse(key, "randomUnlocks", out GalleryUnlockableType t)) randomUnlockMap[t] = list;
         instance = this;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Tweening;
 
 namespace Skyhook.Engine.UI;
@@ -17,9 +18,16 @@ public sealed class Image : Graphic, IFillTarget
     [Authored] private float fillAmount = 1f;
     [Authored] private float cornerRadius;
     [Authored] private bool circle;
+    private RenderTarget? texture;
 
     /// <summary>The sprite's content name; none paints a plain shape.</summary>
     public string? Sprite { get => sprite; set => sprite = value; }
+
+    /// <summary>
+    /// An off-screen picture shown over the image's shape (tinted with its colour) once it has been rendered;
+    /// until then nothing paints. Set by code, never by content.
+    /// </summary>
+    public RenderTarget? Texture { get => texture; set => texture = value; }
 
     /// <summary>Whole or filled.</summary>
     public ImageType Type { get => imageType; set => imageType = value; }
@@ -83,6 +91,11 @@ public sealed class Image : Graphic, IFillTarget
         var r = FilledRect(canvasRect);
         var scale = layout.Scale;
         float radiusCanvas = MathF.Min(cornerRadius * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)), MathF.Min(r.Width, r.Height) * 0.5f);
+        if (texture != null)
+        {
+            if (texture is { IsRendered: true, IsReleased: false }) painter.DrawTexture(texture, r, color);
+            return;
+        }
         if (sprite != null) painter.DrawSprite(sprite, r, color, radiusCanvas);
         else painter.FillRect(r, color, radiusCanvas);
     }
