@@ -119,7 +119,7 @@ internal static class Program
     /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
     private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
     {
-        Console.WriteLine($"{run.CompletedLevels} levels completed, {run.ErrorsLogged} errors logged (seed {options.Seed}).");
+        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}).");
         if (run.Failure != null)
         {
             Console.Error.WriteLine($"skyhook: {run.Failure}");
@@ -128,6 +128,8 @@ internal static class Program
         if (options.Autoplay && run.ErrorsLogged > 0) return 1;
         return hostCode;
     }
+
+    private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 
     private static void WriteLog(LogEntry entry)
     {
