@@ -137,7 +137,7 @@ internal static class Program
     /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
     private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
     {
-        Console.WriteLine($"{run.CompletedLevels} levels completed, {run.ErrorsLogged} errors logged (seed {options.Seed}); {run.KillRateText}.");
+        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}); {run.KillRateText}.");
         if (run.Failure != null)
         {
             Console.Error.WriteLine($"skyhook: {run.Failure}");
@@ -160,6 +160,8 @@ internal static class Program
         writer = new StreamWriter(stream!);
         return true;
     }
+
+    private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 
     private static void WriteLog(LogEntry entry)
     {

@@ -9,12 +9,20 @@ namespace Skyhook.Engine.UI;
 /// the mouse would be. The text is JSON lines, one event a line:
 /// <c>{"frame": 60, "kind": "down", "x": 540, "y": 1400, "pointer": 0}</c>, where kind is down, move or up,
 /// x and y are canvas units and pointer is optional (0). Blank lines and lines starting with '#' are ignored;
-/// a malformed line is logged with its line number and skipped, so one typo does not spoil a whole run.
+/// a malformed line is logged with its line number and skipped, so one typo does not spoil a whole run (after
+/// the first <see cref="MaxReportedLines"/> only a count of the rest is logged). Presses of one pointer within
+/// one frame count as one at most, as a finger's would.
 /// A line <c>{"frame": 60, "dt": 0.0167}</c> gives the length in seconds of that frame and of the frames after it
 /// until the next such line: a recorded window session keeps its uneven frames so a replay steps them alike.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>How many bad lines are reported one by one before the rest are only counted.</summary>
+    public const int MaxReportedLines = 10;
+
+    // what a bad line quotes of its own text, so a binary file cannot flood the terminal
+    private const int MaxQuotedChars = 40;
+
     private readonly ScriptedPointerEvent[] events;
     private readonly (long Frame, float Seconds)[] frameTimes;
     private int cursor;
@@ -45,6 +53,9 @@ public sealed class InputScript
     /// <summary>Number of lines that were reported and skipped.</summary>
     public int RejectedLines { get; private init; }
 
+    /// <summary>Presses dropped because their pointer had already been pressed in the same frame.</summary>
+    public int MergedPresses { get; private init; }
+
     /// <summary>Parses script text; <paramref name="source"/> names it in messages.</summary>
     public static InputScript Parse(string text, string source = "input script")
     {
@@ -64,14 +75,80 @@ public sealed class InputScript
             else
             {
                 rejected++;
-                Log.Warning($"{source} line {lineNumber.ToString(CultureInfo.InvariantCulture)}: {problem}; line skipped.");
+                if (rejected <= MaxReportedLines)
+                    Log.Warning($"{source} line {lineNumber.ToString(CultureInfo.InvariantCulture)}: {Printable(problem)}; line skipped.");
             }
         }
+        if (rejected > MaxReportedLines)
+            Log.Warning($"{source}: {(rejected - MaxReportedLines).ToString(CultureInfo.InvariantCulture)} more bad lines skipped without a message each ({rejected.ToString(CultureInfo.InvariantCulture)} in all).");
         // a stable sort: hand-edited scripts may list frames out of order, but one frame's events keep theirs
-        var ordered = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        var ordered = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToList();
+        int merged = MergePressesWithinFrames(ordered);
+        if (merged > 0)
+            Log.Warning($"{source}: {merged.ToString(CultureInfo.InvariantCulture)} extra presses of a pointer within one frame were merged (a finger presses at most once a frame).");
         var orderedTimes = times.Select((t, i) => (t, i)).OrderBy(p => p.t.Item1).ThenBy(p => p.i).Select(p => p.t).ToArray();
-        return new InputScript(ordered, orderedTimes) { RejectedLines = rejected };
+        return new InputScript(ordered.ToArray(), orderedTimes) { RejectedLines = rejected, MergedPresses = merged };
     }
+
+    /// <summary>
+    /// Keeps at most one press per pointer and frame: a later down in the same frame is dropped together with the
+    /// up before it, so a down and an up still make one tap and the state at the frame's end is what stays held.
+    /// Without this, thousands of presses in one frame each applied their effect.
+    /// </summary>
+    private static int MergePressesWithinFrames(List<ScriptedPointerEvent> events)
+    {
+        int merged = 0;
+        var keep = new bool[events.Count];
+        // per pointer within the current frame: whether it was pressed, and the index of its last kept up
+        var pressed = new Dictionary<int, int>();
+        long frame = -1;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Frame != frame)
+            {
+                frame = e.Frame;
+                pressed.Clear();
+            }
+            keep[i] = true;
+            int pointer = e.Sample.PointerId;
+            switch (e.Sample.Action)
+            {
+                case PointerAction.Down when pressed.TryGetValue(pointer, out int lastUp):
+                    keep[i] = false;
+                    merged++;
+                    if (lastUp >= 0) keep[lastUp] = false; // the finger stays down instead of lifting again
+                    pressed[pointer] = -1;
+                    break;
+                case PointerAction.Down:
+                    pressed[pointer] = -1;
+                    break;
+                case PointerAction.Up when pressed.ContainsKey(pointer):
+                    pressed[pointer] = i;
+                    break;
+            }
+        }
+        int w = 0;
+        for (int i = 0; i < events.Count; i++)
+            if (keep[i]) events[w++] = events[i];
+        events.RemoveRange(w, events.Count - w);
+        return merged;
+    }
+
+    /// <summary>Escapes control and other unprintable characters and shortens long quotes, so echoing input is safe.</summary>
+    internal static string Printable(string text)
+    {
+        var b = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' || char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned)
+                b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
+    private static string Quote(string text) => text.Length <= MaxQuotedChars ? text : text[..MaxQuotedChars] + "...";
 
     /// <summary>Reads and parses a script file; throws <see cref="IOException"/> when it cannot be read.</summary>
     public static InputScript Load(string path) => Parse(File.ReadAllText(path), "input script");
@@ -141,7 +218,7 @@ public sealed class InputScript
                 case "move": action = PointerAction.Move; break;
                 case "up": action = PointerAction.Up; break;
                 default:
-                    problem = "unknown kind \"" + kindElement.GetString() + "\" (expected \"down\", \"move\" or \"up\")";
+                    problem = "unknown kind \"" + Quote(kindElement.GetString()!) + "\" (expected \"down\", \"move\" or \"up\")";
                     return false;
             }
             if (!TryGetNumber(root, "x", out float x, out problem) || !TryGetNumber(root, "y", out float y, out problem)) return false;
@@ -185,7 +262,7 @@ public sealed class InputScript
         }
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out value))
         {
-            problem = "\"" + name + "\" must be a whole number, got " + e.GetRawText();
+            problem = "\"" + name + "\" must be a whole number, got " + Quote(e.GetRawText());
             return false;
         }
         return true;
@@ -202,7 +279,7 @@ public sealed class InputScript
         }
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
         {
-            problem = "\"" + name + "\" must be a number, got " + e.GetRawText();
+            problem = "\"" + name + "\" must be a number, got " + Quote(e.GetRawText());
             return false;
         }
         value = (float)d;

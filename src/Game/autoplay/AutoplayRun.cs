@@ -23,6 +23,11 @@ public sealed class AutoplayRun
     private readonly float levelTimeLimit;
     private readonly int errorsAtStart;
     private readonly Action onBuilt;
+    private readonly Action<int> onLevelGems;
+
+    private IntData? levelGemsData;
+    private int levelGemsSeen;
+    private int gemsPaid;
 
     private Event? buildEvent;
     private bool builtThisFrame;
@@ -49,6 +54,13 @@ public sealed class AutoplayRun
         errorsAtStart = Log.ErrorCount;
         phaseStart = runtime.Time.GameTime;
         onBuilt = () => builtThisFrame = true;
+        // every rise of the level's gems is paid into the wallet when the next level is built (or by the end
+        // panel); a fall is that banking, so the rises alone are what the level paid, late ones included
+        onLevelGems = value =>
+        {
+            if (value > levelGemsSeen) gemsPaid += value - levelGemsSeen;
+            levelGemsSeen = value;
+        };
     }
 
     /// <summary>The bot playing, or none when the run only watches a player.</summary>
@@ -100,6 +112,7 @@ public sealed class AutoplayRun
                 buildEvent = level.SpawnedLevelEvent;
                 if (buildEvent != null) buildEvent.OnInvoked += onBuilt;
             }
+            FollowLevelGems(search: builtThisFrame);
             if (builtThisFrame) OnBuilt(level, now);
             else if (playingLevel != int.MinValue && !ended)
             {
@@ -115,6 +128,12 @@ public sealed class AutoplayRun
             // people read the level as the screen shows it
             string which = playingLevel == int.MinValue ? "The first level" : $"Level {playingLevel + 1}";
             string what = ended ? "was completed but the next level was not built" : "was not finished";
+            // the level itself was completed: count it, so the closing count agrees with this message
+            if (ended && hasPending)
+            {
+                hasPending = false;
+                CompletedLevels++;
+            }
             Failure = $"{which} {what} within {levelTimeLimit:0} s of game time (seed {seed}).";
             Log.Error($"Autoplay: {Failure}");
         }
@@ -125,6 +144,8 @@ public sealed class AutoplayRun
     {
         if (buildEvent != null) buildEvent.OnInvoked -= onBuilt;
         buildEvent = null;
+        if (levelGemsData != null) levelGemsData.OnValueChange -= onLevelGems;
+        levelGemsData = null;
         scene.Detach();
     }
 
@@ -138,6 +159,7 @@ public sealed class AutoplayRun
             var gems = CurrencyManager.HasInstance ? CurrencyManager.Instance.Gems : null;
             pending = pending with
             {
+                Gems = gemsPaid,
                 BankedGems = Read(gems),
                 HeapBytes = HeapAfterFullCollection(),
                 SceneObjects = runtime.CountObjects(),
@@ -149,6 +171,7 @@ public sealed class AutoplayRun
             CompletedLevels++;
             LevelCompleted?.Invoke(pending);
         }
+        gemsPaid = 0;
         playingLevel = level.CurrentLevel;
         started = false;
         ended = false;
@@ -159,10 +182,26 @@ public sealed class AutoplayRun
     {
         ended = true;
         phaseStart = now;
-        var levelGems = CurrencyManager.HasInstance ? CurrencyManager.Instance.CurrentLevelGems : null;
+        // the gems are filled in once the next level is built: gems a boss's last cut gives after the end count too
         pending = new LevelSummary(playingLevel, level.IsBossLevel, level.elapsedTime,
-            Read(level.SpawnedTitansData), Read(level.KilledTitansData), Read(levelGems), 0, 0, 0, 0, 0);
+            Read(level.SpawnedTitansData), Read(level.KilledTitansData), 0, 0, 0, 0, 0, 0);
         hasPending = true;
+    }
+
+    /// <summary>
+    /// Listens to the level's gems of the scene's currency manager; it is looked for when a level is built (the
+    /// singleton is only remembered once something asked for it, which may be the level's first cut).
+    /// </summary>
+    private void FollowLevelGems(bool search)
+    {
+        var data = CurrencyManager.HasInstance ? CurrencyManager.Instance.CurrentLevelGems
+            : search ? runtime.FindObjectOfType<CurrencyManager>(includeInactive: true)?.CurrentLevelGems
+            : levelGemsData;
+        if (data == levelGemsData) return;
+        if (levelGemsData != null) levelGemsData.OnValueChange -= onLevelGems;
+        levelGemsData = data;
+        levelGemsSeen = Read(data);
+        if (data != null) data.OnValueChange += onLevelGems;
     }
 
     private static long HeapAfterFullCollection()

@@ -7,8 +7,8 @@ using TamsicSdk;
 /// remote configuration with a built-in default. All of them are read together, in a fixed order, the first
 /// time any one is asked for, and then stay fixed for the rest of the process: a value changed remotely
 /// during play takes effect at the next launch. That first read may wait up to a second for the fetch.
-/// A value of the wrong type, or one outside the 32-bit range for the values the game keeps in 32 bits,
-/// is reported and replaced by its default.
+/// A value of the wrong type, or one outside its range (the range a designer could give it, which also keeps
+/// the values the game holds in 32 bits inside them), is reported and replaced by its default.
 /// </summary>
 public static class DVR
 {
@@ -35,6 +35,11 @@ public static class DVR
     private static long keyChestroomInterval = 1;
     private static long coinsMultipliersInterval = 4;
     private static long adIsInterval = 30;
+
+    // the ranges remote values must keep to: a forward speed (units/s), seconds, gem amounts and prices
+    private const double MaxSpeed = 500;
+    private const int MaxSeconds = 24 * 60 * 60;
+    private const int MaxGems = 1_000_000;
 
     static DVR() => ProcessState.Register(() => loaded = false);
 
@@ -262,67 +267,57 @@ public static class DVR
     {
         // set first, so a reader reached again from inside the load (a log sink, say) sees the values read so far instead of looping
         loaded = true;
-        greenCirclesSpeedIncrease = ReadFloat("F_GREEN_CIRCLES_SPEED_INCREASE", 30);
-        adIsIntervalLvl21AndMore = Read64("I_AD_IS_INTERVAL_LVL_21_AND_MORE", 30);
-        adIsIntervalLvl1120 = Read64("I_AD_IS_INTERVAL_LVL_11_20", 30);
-        adIsIntervalLvl110 = Read64("I_AD_IS_INTERVAL_LVL_1_10", 30);
-        shopRvMoreGemsAmount = Read32("I_SHOP_RV_MORE_GEMS_AMOUNT", 100);
-        ratingLevelInterval = Read32("I_RATING_LEVEL_INTERVAL", 4);
-        ratingMinLevel = Read32("I_RATING_MIN_LEVEL", 4);
-        dynamicMultiplierItems = Read64("I_DYNAMIC_MULTIPLIER_ITEMS", 50);
-        shopRopesCommonPriceIncrement = Read32("I_SHOP_ROPES_COMMON_PRICE_INCREMENT", 50);
-        shopRopesCommonInitialPrice = Read32("I_SHOP_ROPES_COMMON_INITIAL_PRICE", 100);
-        shopWeaponsCommonPriceIncrement = Read32("I_SHOP_WEAPONS_COMMON_PRICE_INCREMENT", 75);
-        shopWeaponsCommonInitialPrice = Read32("I_SHOP_WEAPONS_COMMON_INITIAL_PRICE", 200);
-        shopSkinsCommonPriceIncrement = Read32("I_SHOP_SKINS_COMMON_PRICE_INCREMENT", 100);
-        shopSkinsCommonInitialPrice = Read32("I_SHOP_SKINS_COMMON_INITIAL_PRICE", 300);
-        keyMinLevel = Read64("I_KEY_MIN_LEVEL", 2);
-        isMinLevel = Read64("I_IS_MIN_LEVEL", 2);
-        adRvInterval = Read64("I_AD_RV_INTERVAL", 30);
-        chestroomBestprizeChanceWithRv = Read64("I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV", 30);
-        chestroomBestprizeChanceNoRv = Read64("I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV", 20);
-        keyChestroomInterval = Read64("I_KEY_CHESTROOM_INTERVAL", 1);
-        coinsMultipliersInterval = Read32("I_COINS_MULTIPLIERS_INTERVAL", 4);
-        adIsInterval = Read64("I_AD_IS_INTERVAL", 30);
+        greenCirclesSpeedIncrease = ReadFloat("F_GREEN_CIRCLES_SPEED_INCREASE", 30, 0, MaxSpeed);
+        adIsIntervalLvl21AndMore = Read64("I_AD_IS_INTERVAL_LVL_21_AND_MORE", 30, 0, MaxSeconds);
+        adIsIntervalLvl1120 = Read64("I_AD_IS_INTERVAL_LVL_11_20", 30, 0, MaxSeconds);
+        adIsIntervalLvl110 = Read64("I_AD_IS_INTERVAL_LVL_1_10", 30, 0, MaxSeconds);
+        shopRvMoreGemsAmount = Read32("I_SHOP_RV_MORE_GEMS_AMOUNT", 100, 0, MaxGems);
+        ratingLevelInterval = Read32("I_RATING_LEVEL_INTERVAL", 4, 1, LevelManager.MaxLevel);
+        ratingMinLevel = Read32("I_RATING_MIN_LEVEL", 4, 0, LevelManager.MaxLevel);
+        dynamicMultiplierItems = Read64("I_DYNAMIC_MULTIPLIER_ITEMS", 50, 0, MaxGems);
+        shopRopesCommonPriceIncrement = Read32("I_SHOP_ROPES_COMMON_PRICE_INCREMENT", 50, 0, MaxGems);
+        shopRopesCommonInitialPrice = Read32("I_SHOP_ROPES_COMMON_INITIAL_PRICE", 100, 0, MaxGems);
+        shopWeaponsCommonPriceIncrement = Read32("I_SHOP_WEAPONS_COMMON_PRICE_INCREMENT", 75, 0, MaxGems);
+        shopWeaponsCommonInitialPrice = Read32("I_SHOP_WEAPONS_COMMON_INITIAL_PRICE", 200, 0, MaxGems);
+        shopSkinsCommonPriceIncrement = Read32("I_SHOP_SKINS_COMMON_PRICE_INCREMENT", 100, 0, MaxGems);
+        shopSkinsCommonInitialPrice = Read32("I_SHOP_SKINS_COMMON_INITIAL_PRICE", 300, 0, MaxGems);
+        keyMinLevel = Read64("I_KEY_MIN_LEVEL", 2, 0, LevelManager.MaxLevel);
+        isMinLevel = Read64("I_IS_MIN_LEVEL", 2, 0, LevelManager.MaxLevel);
+        adRvInterval = Read64("I_AD_RV_INTERVAL", 30, 0, MaxSeconds);
+        chestroomBestprizeChanceWithRv = Read64("I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV", 30, 0, 100);
+        chestroomBestprizeChanceNoRv = Read64("I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV", 20, 0, 100);
+        keyChestroomInterval = Read64("I_KEY_CHESTROOM_INTERVAL", 1, 0, LevelManager.MaxLevel);
+        coinsMultipliersInterval = Read32("I_COINS_MULTIPLIERS_INTERVAL", 4, 1, LevelManager.MaxLevel);
+        adIsInterval = Read64("I_AD_IS_INTERVAL", 30, 0, MaxSeconds);
     }
 
-    private static double ReadFloat(string key, double defaultValue)
+    private static double ReadFloat(string key, double defaultValue, double min, double max)
     {
         var v = Ostrel.Lookup(key);
         if (v.Kind == RemoteValueKind.Missing) return defaultValue;
-        if (v.IsNumber) return v.Number;
-        Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "Remote value '{0}' is {1}, which is not a number; the default {2} is used.", key, v.Raw, defaultValue));
-        return defaultValue;
+        if (!v.IsNumber) return Refuse(key, v.Raw, "which is not a number", defaultValue);
+        if (v.Number < min || v.Number > max) return Refuse(key, v.Raw, OutsideRange(min, max), defaultValue);
+        return v.Number;
     }
 
-    private static long Read64(string key, long defaultValue)
+    private static long Read64(string key, long defaultValue, long min, long max)
     {
         var v = Ostrel.Lookup(key);
         if (v.Kind == RemoteValueKind.Missing) return defaultValue;
-        if (v.Kind == RemoteValueKind.Integer) return v.Integer;
-        Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "Remote value '{0}' is {1}, which is not a 64-bit whole number; the default {2} is used.", key, v.Raw, defaultValue));
-        return defaultValue;
-    }
-
-    /// <summary>A 64-bit value whose readers keep only 32 bits: anything wider would silently wrap.</summary>
-    private static long Read32(string key, long defaultValue)
-    {
-        var v = Ostrel.Lookup(key);
-        if (v.Kind == RemoteValueKind.Missing) return defaultValue;
-        if (v.Kind != RemoteValueKind.Integer)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "Remote value '{0}' is {1}, which is not a whole number; the default {2} is used.", key, v.Raw, defaultValue));
-            return defaultValue;
-        }
-        if (v.Integer < int.MinValue || v.Integer > int.MaxValue)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "Remote value '{0}' is {1}, outside the 32-bit range the game reads it in; the default {2} is used.", key, v.Integer, defaultValue));
-            return defaultValue;
-        }
+        if (v.Kind != RemoteValueKind.Integer) return Refuse(key, v.Raw, "which is not a whole number", defaultValue);
+        if (v.Integer < min || v.Integer > max) return Refuse(key, v.Raw, OutsideRange(min, max), defaultValue);
         return v.Integer;
+    }
+
+    /// <summary>A value whose readers keep only 32 bits; its range must lie inside them, or it would silently wrap.</summary>
+    private static long Read32(string key, long defaultValue, int min, int max) => Read64(key, defaultValue, min, max);
+
+    private static string OutsideRange(double min, double max) =>
+        string.Format(CultureInfo.InvariantCulture, "outside the range {0} to {1}", min, max);
+
+    private static T Refuse<T>(string key, string raw, string why, T defaultValue)
+    {
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Remote value '{0}' is {1}, {2}; the default {3} is used.", key, raw, why, defaultValue));
+        return defaultValue;
     }
 }

@@ -11,6 +11,9 @@ namespace TamsicSdk;
 /// </summary>
 internal sealed class AnalyticsFile
 {
+    // no byte-order mark: strict JSON-lines readers take the file's first line as it stands
+    private static readonly UTF8Encoding PlainUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private bool failureReported;
 
     public AnalyticsFile(string path) => Path = path;
@@ -24,7 +27,7 @@ internal sealed class AnalyticsFile
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.AppendAllText(Path, line + "\n", Encoding.UTF8);
+            File.AppendAllText(Path, line + "\n", PlainUtf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhook.Engine.Content;
 using Skyhook.Engine.UI;
 
 namespace Skyhook.Tests.Desktop;
@@ -73,5 +74,68 @@ public class InputScriptTests
         }
         Assert.Equal(new[] { (0L, PointerAction.Down), (2L, PointerAction.Move), (2L, PointerAction.Up) }, seen);
         Assert.True(script.IsFinished);
+    }
+
+    private static string Line(long frame, string kind, int pointer = 0) =>
+        $"{{\"frame\": {frame}, \"kind\": \"{kind}\", \"x\": 540, \"y\": 900, \"pointer\": {pointer}}}\n";
+
+    [Theory]
+    [InlineData("down up down up down up", "down up")]
+    [InlineData("down up down", "down")]
+    [InlineData("up down up down", "up down")]
+    [InlineData("down move up down move up", "down move move up")]
+    [InlineData("down", "down")]
+    [InlineData("up", "up")]
+    public void Presses_of_one_pointer_within_one_frame_count_as_one(string burst, string kept)
+    {
+        using var game = new TestGame();
+        var text = string.Concat(burst.Split(' ').Select(k => Line(81, k)))
+            + Line(81, "down", pointer: 1) + Line(81, "up", pointer: 1) // another finger keeps its own tap
+            + Line(82, "down") + Line(82, "up"); // the next frame is a new press
+
+        var script = InputScript.Parse(text);
+
+        var names = new Dictionary<PointerAction, string> { [PointerAction.Down] = "down", [PointerAction.Move] = "move", [PointerAction.Up] = "up" };
+        Assert.Equal(kept, string.Join(' ', script.Events.Where(e => e.Frame == 81 && e.Sample.PointerId == 0).Select(e => names[e.Sample.Action])));
+        Assert.Equal(2, script.Events.Count(e => e.Frame == 81 && e.Sample.PointerId == 1));
+        Assert.Equal(2, script.Events.Count(e => e.Frame == 82));
+        Assert.Equal(burst.Split(' ').Count(k => k == "down") - kept.Split(' ').Count(k => k == "down"), script.MergedPresses);
+    }
+
+    [Fact]
+    public void A_burst_of_presses_in_one_frame_hops_once_so_the_level_is_not_skipped()
+    {
+        using var game = new TestGame(seed: 5);
+        GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!);
+        var text = Line(60, "down") + Line(61, "up") // tap to start
+            + string.Concat(Enumerable.Repeat(Line(81, "down") + Line(81, "up"), 2500));
+        var script = InputScript.Parse(text);
+        var input = UiSystem.Of(game.Runtime).Input;
+        for (long frame = 0; frame <= 120; frame++)
+        {
+            script.PushDue(frame, input);
+            game.Step();
+        }
+
+        var level = LevelManager.Instance!;
+        Assert.False(level.gameOver, "the level ended (or never started) within a second of the burst");
+        Assert.InRange(level.LevelProgressionData!.Value, 0f, 0.5f);
+    }
+
+    [Fact]
+    public void Bad_lines_are_echoed_escaped_and_only_the_first_few_one_by_one()
+    {
+        using var game = new TestGame();
+        var text = string.Concat(Enumerable.Range(0, 2000).Select(i => $"{{\"frame\": 1, \"kind\": \"\\u001b[2J{new string('x', 200)}\", \"x\": 1, \"y\": 2}}\n\u001b]0;title\u0007\n"));
+
+        var script = InputScript.Parse(text);
+
+        Assert.Equal(4000, script.RejectedLines);
+        var warnings = game.Warnings.ToList();
+        Assert.Equal(InputScript.MaxReportedLines + 1, warnings.Count);
+        Assert.All(warnings, w => Assert.DoesNotContain(w, c => char.IsControl(c)));
+        Assert.All(warnings, w => Assert.True(w.Length < 300, w));
+        Assert.Contains("\\u001b", warnings[0]);
+        Assert.Contains("3990 more bad lines", warnings[^1]);
     }
 }

@@ -36,6 +36,7 @@ public class TamsicTests
                 new ResourceEventRecord(FlowType.Sink, "Gems", 250f, "weapon", "Katana", 4, t2),
             }, Tamsic.Instance.TrackedEvents);
 
+            Assert.Equal((byte)'{', File.ReadAllBytes(file)[0]); // plain UTF-8: strict JSON-lines readers take no byte-order mark
             var lines = File.ReadAllLines(file);
             Assert.Equal(3, lines.Length);
             Assert.Equal(new Dictionary<string, string>

@@ -75,6 +75,49 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void A_boss_levels_gems_are_what_the_wallet_gained_late_cuts_included()
+    {
+        using var game = new TestGame(seed: 1);
+        GameBoot.Start(game.Runtime, ContentDir, startLevel: 4);
+        var run = new AutoplayRun(game.Runtime, seed: 1, play: true, levelLimit: 1);
+        var summaries = new List<LevelSummary>();
+        run.LevelCompleted += summaries.Add;
+        RunUntilFinished(game, run, 60 * 200);
+        run.Detach();
+
+        var boss = Assert.Single(summaries);
+        Assert.True(boss.Boss);
+        Assert.True(boss.Gems > 0);
+        Assert.Equal(boss.BankedGems, boss.Gems); // a fresh wallet holds exactly what the level paid
+    }
+
+    [Fact]
+    public void A_level_completed_whose_next_level_never_comes_counts_as_completed()
+    {
+        using var game = new TestGame(seed: 3);
+        GameBoot.Start(game.Runtime, ContentDir);
+        var run = new AutoplayRun(game.Runtime, seed: 3, play: false, levelLimit: 2, levelTimeLimit: 3f);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                run.BeforeFrame();
+                game.Step();
+                run.AfterFrame();
+            }
+        }
+        Frames(5);
+        var level = LevelManager.Instance!;
+        level.levelStartEvent!.Invoke();
+        Frames(10);
+        level.levelEndEvent!.Invoke(); // nobody presses "next": the next level is never built
+        RunUntilFinished(game, run, 60 * 10);
+
+        Assert.Contains("Level 0 was completed but the next level was not built", run.Failure);
+        Assert.Equal(1, run.CompletedLevels);
+    }
+
+    [Fact]
     public void The_summary_line_has_the_documented_shape()
     {
         var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12);

@@ -40,29 +40,34 @@ public class DVRTests
     public void Every_field_reads_its_own_key()
     {
         using var game = new TestGame();
-        // a distinct value per key, so a field reading a neighbour's key shows up
+        // a distinct value per key (inside every field's range), so a field reading a neighbour's key shows up
         var body = "{" + string.Join(", ", Fields.Select((f, i) =>
-            $"\"{KeyOf(f)}\": {(f.PropertyType == typeof(double) ? (1000.5 + i).ToString(CultureInfo.InvariantCulture) : (1000 + i).ToString(CultureInfo.InvariantCulture))}")) + "}";
+            $"\"{KeyOf(f)}\": {(f.PropertyType == typeof(double) ? (40.5 + i).ToString(CultureInfo.InvariantCulture) : (40 + i).ToString(CultureInfo.InvariantCulture))}")) + "}";
         using var server = new LocalConfigServer(body);
         Ostrel.Start(server.Url, null);
         for (int i = 0; i < Fields.Length; i++)
         {
-            object expected = Fields[i].PropertyType == typeof(double) ? 1000.5 + i : (object)(1000L + i);
+            object expected = Fields[i].PropertyType == typeof(double) ? 40.5 + i : (object)(40L + i);
             Assert.Equal(expected, Fields[i].GetValue(null));
         }
         Assert.Empty(game.Warnings);
     }
 
     [Theory]
-    [InlineData("KEY_MIN_LEVEL", "\"3\"", 2L, "not a 64-bit whole number")]
-    [InlineData("IS_MIN_LEVEL", "2.5", 2L, "not a 64-bit whole number")]
-    [InlineData("AD_IS_INTERVAL_LVL_1_10", "null", 30L, "not a 64-bit whole number")]
+    [InlineData("KEY_MIN_LEVEL", "\"3\"", 2L, "not a whole number")]
+    [InlineData("IS_MIN_LEVEL", "2.5", 2L, "not a whole number")]
+    [InlineData("AD_IS_INTERVAL_LVL_1_10", "null", 30L, "not a whole number")]
     [InlineData("RATING_MIN_LEVEL", "\"4\"", 4L, "not a whole number")]
-    [InlineData("RATING_MIN_LEVEL", "5000000000", 4L, "outside the 32-bit range")]
-    [InlineData("SHOP_SKINS_COMMON_INITIAL_PRICE", "-2147483649", 300L, "outside the 32-bit range")]
-    [InlineData("COINS_MULTIPLIERS_INTERVAL", "1e12", 4L, "outside the 32-bit range")]
+    [InlineData("RATING_MIN_LEVEL", "5000000000", 4L, "outside the range 0 to 999999")]
+    [InlineData("SHOP_SKINS_COMMON_INITIAL_PRICE", "-2147483649", 300L, "outside the range 0 to 1000000")]
+    [InlineData("COINS_MULTIPLIERS_INTERVAL", "1e12", 4L, "outside the range 1 to 999999")]
+    [InlineData("COINS_MULTIPLIERS_INTERVAL", "0", 4L, "outside the range 1 to 999999")]
+    [InlineData("AD_RV_INTERVAL", "5000000000", 30L, "outside the range 0 to 86400")]
+    [InlineData("CHESTROOM_BESTPRIZE_CHANCE_NO_RV", "101", 20L, "outside the range 0 to 100")]
     [InlineData("GREEN_CIRCLES_SPEED_INCREASE", "true", 30.0, "not a number")]
     [InlineData("GREEN_CIRCLES_SPEED_INCREASE", "[12]", 30.0, "not a number")]
+    [InlineData("GREEN_CIRCLES_SPEED_INCREASE", "1e308", 30.0, "outside the range 0 to 500")]
+    [InlineData("GREEN_CIRCLES_SPEED_INCREASE", "-5", 30.0, "outside the range 0 to 500")]
     public void A_value_of_the_wrong_type_or_range_is_reported_by_key_and_replaced_by_the_default(string field, string json, object expected, string reported)
     {
         using var game = new TestGame();
@@ -78,11 +83,11 @@ public class DVRTests
     }
 
     [Theory]
-    [InlineData("AD_RV_INTERVAL", "5000000000", 5000000000L)]
-    [InlineData("RATING_LEVEL_INTERVAL", "2147483647", 2147483647L)]
+    [InlineData("AD_RV_INTERVAL", "86400", 86400L)]
+    [InlineData("RATING_LEVEL_INTERVAL", "999999", 999999L)]
     [InlineData("SHOP_RV_MORE_GEMS_AMOUNT", "250.0", 250L)]
     [InlineData("GREEN_CIRCLES_SPEED_INCREASE", "45", 45.0)]
-    public void Wide_whole_and_float_values_are_taken_where_their_readers_can_hold_them(string field, string json, object expected)
+    public void Values_at_the_ends_of_their_ranges_and_whole_numbers_written_as_floats_are_taken(string field, string json, object expected)
     {
         using var game = new TestGame();
         using var server = new LocalConfigServer($"{{\"{KeyOf(typeof(DVR).GetProperty(field)!)}\": {json}}}");
