@@ -7,14 +7,16 @@ namespace Skyhook.Engine;
 /// The key-value settings store: named integers, floats and strings kept in one JSON file in the data folder.
 /// A change marks the store dirty; it is written at the end of that frame (and on <see cref="Save"/>, at
 /// pause and at exit), always to a temporary file that then replaces the old one, so a crash loses at most
-/// one frame and never leaves a half-written file. A damaged file is moved aside, reported, and the store
-/// starts empty.
+/// one frame and never leaves a half-written file. The end-of-frame write leaves the file to the system's
+/// cache (a crash of the process loses nothing the rename made visible); <see cref="Save"/> also waits until
+/// the file is on the disk. A damaged file is moved aside, reported, and the store starts empty.
 /// </summary>
 public sealed class SettingsStore : IRuntimeSystem
 {
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> strings = new();
+    private bool unsynced; // written by an end-of-frame write, not yet flushed to the disk
 
     /// <summary>The name of the settings file inside the data folder.</summary>
     public const string FileName = "settings.json";
@@ -101,16 +103,19 @@ public sealed class SettingsStore : IRuntimeSystem
         IsDirty = true;
     }
 
-    /// <summary>Writes the file now if anything changed.</summary>
-    public void Save()
+    /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
+    public void Save() => Write(durable: true);
+
+    private void Write(bool durable)
     {
-        if (!IsDirty) return;
+        if (!IsDirty && !(durable && unsynced)) return;
         IsDirty = false;
         if (FilePath == null) return;
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            WriteAtomically(FilePath, Serialize(), durable);
             WriteCount++;
+            unsynced = !durable;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -119,7 +124,8 @@ public sealed class SettingsStore : IRuntimeSystem
         }
     }
 
-    void IRuntimeSystem.OnEndFrame() => Save();
+    // a disk flush per changed frame would bind the frame rate to the disk; pause and exit flush
+    void IRuntimeSystem.OnEndFrame() => Write(durable: false);
 
     void IRuntimeSystem.OnShutdown() => Save();
 
@@ -142,8 +148,11 @@ public sealed class SettingsStore : IRuntimeSystem
         return o;
     }
 
-    /// <summary>Writes text to a temporary file beside the target and renames it over the target.</summary>
-    public static void WriteAtomically(string path, string text)
+    /// <summary>
+    /// Writes text to a temporary file beside the target and renames it over the target; when
+    /// <paramref name="durable"/>, the text is flushed to the disk before the rename.
+    /// </summary>
+    public static void WriteAtomically(string path, string text, bool durable = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -153,7 +162,7 @@ public sealed class SettingsStore : IRuntimeSystem
         {
             w.Write(text);
             w.Flush();
-            fs.Flush(flushToDisk: true);
+            fs.Flush(flushToDisk: durable);
         }
         File.Move(tmp, path, overwrite: true);
     }

@@ -4,7 +4,8 @@ using System.Globalization;
 /// The figures of one completed level as the autoplay run reports them: the level (zero-based), whether it
 /// was a boss level, its play time, giants placed and killed, gems earned in it and the wallet after it was
 /// paid, and the process's health once the next level was built (managed heap after a full collection,
-/// scene objects, physics bodies and pooled elements).
+/// scene objects, physics bodies and pooled elements). <see cref="HeapBytes"/> is 0 when the run did not
+/// measure the heap (the full collection it takes is left out unless a summary file needs the figure).
 /// </summary>
 public readonly record struct LevelSummary(
     int Level,
@@ -26,6 +27,8 @@ public readonly record struct LevelSummary(
 
     /// <summary>The same figures for people, with the pooled elements.</summary>
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "Level {0}{1} done in {2:0.0} s: giants {4}/{3}, gems +{5} (wallet {6}); heap {7:0.0} MB, {8} scene objects, {9} bodies, {10} pooled",
-        Level, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes / 1e6, SceneObjects, Bodies, PooledElements);
+        "Level {0}{1} done in {2:0.0} s: giants {4}/{3}, gems +{5} (wallet {6}); {7}{8} scene objects, {9} bodies, {10} pooled",
+        Level, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems,
+        HeapBytes > 0 ? string.Format(CultureInfo.InvariantCulture, "heap {0:0.0} MB, ", HeapBytes / 1e6) : "",
+        SceneObjects, Bodies, PooledElements);
 }
