@@ -114,7 +114,10 @@ internal static class Program
             if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
             if (report != null)
             {
-                run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0);
+                run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0)
+                {
+                    MeasureHeap = options.SummaryPath != null,
+                };
                 run.LevelCompleted += report.Write;
             }
             int code = options.Headless

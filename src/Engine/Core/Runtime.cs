@@ -160,7 +160,10 @@ public sealed class Runtime : IDisposable
         IsPaused = paused;
         Lifecycle.Broadcast(paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false), "OnAppPause");
         if (paused)
+        {
             for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnEndFrame());
+            Settings.Save(); // onto the disk: a paused game may be closed by the system
+        }
     }
 
     /// <summary>Tells every live component that the application gained or lost focus.</summary>

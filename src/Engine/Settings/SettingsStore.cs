@@ -8,14 +8,17 @@ namespace Skyhook.Engine;
 /// The key-value settings store: named integers, floats and strings kept in one JSON file in the data folder.
 /// A change marks the store dirty; it is written at the end of that frame (and on <see cref="Save"/>, at
 /// pause and at exit), always to a temporary file that then replaces the old one, so a crash loses at most
-/// one frame and never leaves a half-written file. A damaged file is moved aside, reported, and the store
-/// starts empty. A key written twice in the file keeps its last value, as most JSON readers do.
+/// one frame and never leaves a half-written file. The end-of-frame write leaves the file to the system's
+/// cache (a crash of the process loses nothing the rename made visible); <see cref="Save"/> also waits until
+/// the file is on the disk. A damaged file is moved aside, reported, and the store starts empty. A key written
+/// twice in the file keeps its last value, as most JSON readers do.
 /// </summary>
 public sealed class SettingsStore : IRuntimeSystem
 {
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> strings = new();
+    private bool unsynced; // written by an end-of-frame write, not yet flushed to the disk
 
     /// <summary>The name of the settings file inside the data folder.</summary>
     public const string FileName = "settings.json";
@@ -116,19 +119,22 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>True while the last write failed; the change is kept and written again later.</summary>
     public bool IsFailing => failureReported;
 
-    /// <summary>Writes the file now if anything changed.</summary>
-    public void Save()
+    /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
+    public void Save() => Write(durable: true);
+
+    private void Write(bool durable)
     {
-        if (!IsDirty) return;
+        if (!IsDirty && !(durable && unsynced)) return;
         IsDirty = false;
         if (FilePath == null) return;
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            WriteAtomically(FilePath, Serialize(), durable);
             WriteCount++;
             if (failureReported) Log.Info($"Settings are written to '{FilePath}' again.");
             failureReported = false;
             retryFrames = 0;
+            unsynced = !durable;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -141,6 +147,7 @@ public sealed class SettingsStore : IRuntimeSystem
         }
     }
 
+    // a disk flush per changed frame would bind the frame rate to the disk; pause and exit flush
     void IRuntimeSystem.OnEndFrame()
     {
         if (framesUntilRetry > 0)
@@ -148,7 +155,7 @@ public sealed class SettingsStore : IRuntimeSystem
             framesUntilRetry--;
             return;
         }
-        Save();
+        Write(durable: false);
     }
 
     void IRuntimeSystem.OnShutdown() => Save();
@@ -172,8 +179,11 @@ public sealed class SettingsStore : IRuntimeSystem
         return o;
     }
 
-    /// <summary>Writes text to a temporary file beside the target and renames it over the target.</summary>
-    public static void WriteAtomically(string path, string text)
+    /// <summary>
+    /// Writes text to a temporary file beside the target and renames it over the target; when
+    /// <paramref name="durable"/>, the text is flushed to the disk before the rename.
+    /// </summary>
+    public static void WriteAtomically(string path, string text, bool durable = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -185,7 +195,7 @@ public sealed class SettingsStore : IRuntimeSystem
             {
                 w.Write(text);
                 w.Flush();
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: durable);
             }
             File.Move(tmp, path, overwrite: true);
         }

@@ -63,6 +63,13 @@ public sealed class AutoplayRun
         };
     }
 
+    /// <summary>
+    /// Whether each summary carries the managed heap after a full collection (true by default). The
+    /// collections cost a noticeable share of a fast headless run, so hosts switch this off when no one
+    /// reads the figure.
+    /// </summary>
+    public bool MeasureHeap { get; init; } = true;
+
     /// <summary>The bot playing, or none when the run only watches a player.</summary>
     public AutoplayBot? Bot { get; }
 
@@ -161,7 +168,7 @@ public sealed class AutoplayRun
             {
                 Gems = gemsPaid,
                 BankedGems = Read(gems),
-                HeapBytes = HeapAfterFullCollection(),
+                HeapBytes = MeasureHeap ? HeapAfterFullCollection() : 0,
                 SceneObjects = runtime.CountObjects(),
                 Bodies = PhysicsSystem.Of(runtime).BodyCount,
                 PooledElements = GlobalPool.instance.ElementCount,

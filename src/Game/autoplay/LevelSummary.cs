@@ -6,6 +6,8 @@ using System.Globalization;
 /// paid, the process's health once the next level was built (managed heap after a full collection,
 /// scene objects, physics bodies and pooled elements), and the giants placed and killed over the run so far.
 /// The JSON line keeps the zero-based level; the readable line names the level as the screen does.
+/// <see cref="HeapBytes"/> is 0 when the run did not measure the heap (the full collection it takes is left
+/// out unless a summary file needs the figure).
 /// </summary>
 public readonly record struct LevelSummary(
     int Level,
@@ -32,6 +34,8 @@ public readonly record struct LevelSummary(
 
     /// <summary>The same figures for people, with the pooled elements.</summary>
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "Level {0}{1} done in {2:0.0} s: giants {4}/{3}, gems +{5} (wallet {6}); kill rate {13:0} % ({12}/{11} so far); heap {7:0.0} MB, {8} scene objects, {9} bodies, {10} pooled",
-        Level + 1, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes / 1e6, SceneObjects, Bodies, PooledElements, RunGiantsSpawned, RunGiantsKilled, RunKillRate);
+        "Level {0}{1} done in {2:0.0} s: giants {4}/{3}, gems +{5} (wallet {6}); kill rate {13:0} % ({12}/{11} so far); {7}{8} scene objects, {9} bodies, {10} pooled",
+        Level + 1, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems,
+        HeapBytes > 0 ? string.Format(CultureInfo.InvariantCulture, "heap {0:0.0} MB, ", HeapBytes / 1e6) : "",
+        SceneObjects, Bodies, PooledElements, RunGiantsSpawned, RunGiantsKilled, RunKillRate);
 }

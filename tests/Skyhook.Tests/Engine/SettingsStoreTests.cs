@@ -35,6 +35,24 @@ public class SettingsStoreTests
         }
     }
 
+    [Fact]
+    public void A_pause_writes_an_end_of_frame_save_once_more_onto_the_disk_and_then_nothing()
+    {
+        using var data = new TempDataDir();
+        using var game = new TestGame(dataDirectory: data.Path);
+        var s = game.Runtime.Settings;
+        s.SetInt("Level", 4);
+        game.Step();
+        Assert.Equal(1, s.WriteCount);
+        game.Runtime.SetPaused(true); // the end-of-frame write left the file to the cache
+        Assert.Equal(2, s.WriteCount);
+        s.Save();
+        game.Runtime.SetPaused(false);
+        game.Step();
+        Assert.Equal(2, s.WriteCount);
+        Assert.Equal(4, new SettingsStore(data.Path).GetInt("Level"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]

@@ -128,5 +128,7 @@ public class AutoplayRunTests
         Assert.Equal(41.2, doc.RootElement.GetProperty("playTime").GetDouble(), 3);
         Assert.Contains("12 pooled", s.ToString());
         Assert.Contains("41.2 s", s.ToString());
+        Assert.Contains("heap 48.0 MB, 812 scene objects", s.ToString());
+        Assert.DoesNotContain("heap", (s with { HeapBytes = 0 }).ToString()); // not measured
     }
 }
