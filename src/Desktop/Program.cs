@@ -104,7 +104,7 @@ internal static class Program
             ui.Screen.Resize(options.Width, options.Height);
             try
             {
-                GameBoot.Start(runtime, contentDirectory, options.RemoteConfigUrl, options.StartLevel);
+                GameBoot.Start(runtime, contentDirectory, options.RemoteConfigUrl, options.StartLevel, options.AdsMode);
             }
             catch (ContentException e)
             {
