@@ -117,10 +117,11 @@ public class LevelContentTests
             Assert.All(colliders, c => Assert.Equal(enemyLayer, c.SceneObject.Layer));
             Assert.True(boss.Transform.LocalPosition.Z < s.endPivot.LocalPosition.Z, $"the boss of '{s.Name}' stands past the end");
         }
-        // the giants of the other segments stand on their marks
+        // the giants of the other segments stand on their marks, placed there or drawn from the pool when built
         Assert.Contains(m.allLevelSegments, s => s.Transform.FindDeepChild("GiantSpot") != null);
         Assert.All(m.allLevelSegments.Where(s => s.Transform.FindDeepChild("GiantSpot") != null),
-            s => Assert.NotNull(s.SceneObject.GetComponentInChildren<EnemyController>(includeInactive: true)));
+            s => Assert.True(s.SceneObject.GetComponentInChildren<EnemyController>(includeInactive: true) != null
+                || s.SceneObject.GetComponentInChildren<RandomEnemySpawner>(includeInactive: true) != null, $"'{s.Name}' has no giant"));
     }
 
     [Fact]
@@ -175,6 +176,7 @@ public class LevelContentTests
         Component.Instantiate(library.GetTemplate("templates/level/worlds/material_manager.json"));
         Component.Instantiate(library.GetTemplate("templates/gallery/gallery_selection.json"));
         Component.Instantiate(library.GetTemplate("templates/player/player_spawner.json"));
+        Component.Instantiate(library.GetTemplate("templates/enemies/unlockables.json"));
         var manager = Component.Instantiate(library.GetTemplate("templates/level/level_manager.json")).GetComponent<LevelManager>()!;
         game.Step(3);
 

@@ -34,6 +34,10 @@ public class LevelRunTests
             Component.Instantiate(Library.GetTemplate("templates/level/worlds/material_manager.json"));
             // kills on the way are staged with camera switches: the game scene always holds the rig
             Component.Instantiate(Library.GetTemplate("templates/camera/camera_rig.json"));
+            // random giant spawners in the segments draw from the scene's enemy pool: here always the standard
+            // giant, so that a run meets the same giants whatever the random source draws
+            var pool = Game.Create<EnemyManager>("Enemies");
+            pool.StartEnemies.Add(Library.GetTemplate("templates/giants/giant_standard.json"));
             // gems and keys on the way pay into the scene's currency manager
             var bank = Game.Create("Currency");
             bank.SetActive(false);
