@@ -9,7 +9,7 @@ internal sealed class DesktopOptions
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
-        "               [--bench-window]\n" +
+        "               [--bench-window] [--check-content]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -24,6 +24,7 @@ internal sealed class DesktopOptions
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
+        "  --check-content    check every template, scene and level of the content, report every problem, exit 1 if any\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
 
     public bool Headless { get; private set; }
@@ -57,6 +58,8 @@ internal sealed class DesktopOptions
     public string? SummaryPath { get; private set; }
 
     public bool BenchWindow { get; private set; }
+
+    public bool CheckContent { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -140,6 +143,10 @@ internal sealed class DesktopOptions
                 case "--bench-window":
                     if (inline != null) return Fail(out error, "--bench-window takes no value");
                     o.BenchWindow = true;
+                    break;
+                case "--check-content":
+                    if (inline != null) return Fail(out error, "--check-content takes no value");
+                    o.CheckContent = true;
                     break;
                 case "--levels":
                     if (!TakeValue(args, ref i, inline, arg, out var levels, out error)) return null;

@@ -24,6 +24,8 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // the check needs no window
+        if (options.CheckContent) return ContentCheckCommand.Run(options);
         if (!options.Headless && !DisplayCheck.HasUsableDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
