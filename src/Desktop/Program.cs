@@ -103,6 +103,7 @@ internal static class Program
             {
                 run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0);
                 run.LevelCompleted += report.Write;
+                if (options.Levels is { } limit && limit > 1) run.LevelCompleted += new RunProgress(limit).LevelDone;
             }
             int code = options.Headless
                 ? HeadlessHost.Run(options, runtime, ui, script, run, static () => stopRequested)

@@ -32,6 +32,8 @@ public sealed class AutoplayRun
     private double phaseStart;
     private LevelSummary pending;
     private bool hasPending;
+    private int knockDowns;
+    private bool wasKnocked;
 
     /// <summary>
     /// Watches the game on <paramref name="runtime"/>; with <paramref name="play"/> a bot plays it.
@@ -93,7 +95,11 @@ public sealed class AutoplayRun
             if (builtThisFrame) OnBuilt(level, now);
             else if (playingLevel != int.MinValue && !ended)
             {
-                if (!level.gameOver) started = true;
+                if (!level.gameOver)
+                {
+                    started = true;
+                    CountKnockDowns();
+                }
                 else if (started) OnEnded(level, now);
             }
         }
@@ -135,6 +141,8 @@ public sealed class AutoplayRun
             LevelCompleted?.Invoke(pending);
         }
         playingLevel = level.CurrentLevel;
+        knockDowns = 0;
+        wasKnocked = false;
         started = false;
         ended = false;
         phaseStart = now;
@@ -146,8 +154,17 @@ public sealed class AutoplayRun
         phaseStart = now;
         var levelGems = CurrencyManager.HasInstance ? CurrencyManager.Instance.CurrentLevelGems : null;
         pending = new LevelSummary(playingLevel, level.IsBossLevel, level.elapsedTime,
-            Read(level.SpawnedTitansData), Read(level.KilledTitansData), Read(levelGems), 0, 0, 0, 0, 0);
+            Read(level.SpawnedTitansData), Read(level.KilledTitansData), Read(levelGems), 0, 0, 0, 0, 0, knockDowns);
         hasPending = true;
+    }
+
+    /// <summary>Counts each time the player is knocked down by a giant's body (the moment it starts).</summary>
+    private void CountKnockDowns()
+    {
+        var player = PlayerSpawner.HasInstance ? PlayerSpawner.Instance.currentPlayer : null;
+        bool knocked = player != null && player.isKnocked;
+        if (knocked && !wasKnocked) knockDowns++;
+        wasKnocked = knocked;
     }
 
     private static long HeapAfterFullCollection()

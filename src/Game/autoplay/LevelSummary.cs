@@ -2,8 +2,8 @@ using System.Globalization;
 
 /// <summary>
 /// The figures of one completed level as the autoplay run reports them: the level (zero-based), whether it
-/// was a boss level, its play time, giants placed and killed, gems earned in it and the wallet after it was
-/// paid, and the process's health once the next level was built (managed heap after a full collection,
+/// was a boss level, its play time, giants placed and killed, the player's knock-downs, gems earned in it and
+/// the wallet after it was paid, and the process's health once the next level was built (managed heap after a full collection,
 /// scene objects, physics bodies and pooled elements).
 /// </summary>
 public readonly record struct LevelSummary(
@@ -17,15 +17,16 @@ public readonly record struct LevelSummary(
     long HeapBytes,
     int SceneObjects,
     int Bodies,
-    int PooledElements)
+    int PooledElements,
+    int KnockDowns = 0)
 {
     /// <summary>One JSON line: <c>{"level": 4, "boss": true, "playTime": 41.2, ...}</c> (no pooled count, which the readable line carries).</summary>
     public string ToJson() => string.Format(CultureInfo.InvariantCulture,
-        "{{\"level\": {0}, \"boss\": {1}, \"playTime\": {2:0.0}, \"giantsSpawned\": {3}, \"giantsKilled\": {4}, \"gems\": {5}, \"bankedGems\": {6}, \"heapBytes\": {7}, \"sceneObjects\": {8}, \"bodies\": {9}}}",
-        Level, Boss ? "true" : "false", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes, SceneObjects, Bodies);
+        "{{\"level\": {0}, \"boss\": {1}, \"playTime\": {2:0.0}, \"giantsSpawned\": {3}, \"giantsKilled\": {4}, \"knockDowns\": {10}, \"gems\": {5}, \"bankedGems\": {6}, \"heapBytes\": {7}, \"sceneObjects\": {8}, \"bodies\": {9}}}",
+        Level, Boss ? "true" : "false", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes, SceneObjects, Bodies, KnockDowns);
 
     /// <summary>The same figures for people, with the pooled elements.</summary>
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "Level {0}{1} done in {2:0.0} s: giants {4}/{3}, gems +{5} (wallet {6}); heap {7:0.0} MB, {8} scene objects, {9} bodies, {10} pooled",
-        Level, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes / 1e6, SceneObjects, Bodies, PooledElements);
+        "Level {0}{1} done in {2:0.0} s: giants {4}/{3}, knocked down {11}x, gems +{5} (wallet {6}); heap {7:0.0} MB, {8} scene objects, {9} bodies, {10} pooled",
+        Level, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes / 1e6, SceneObjects, Bodies, PooledElements, KnockDowns);
 }
