@@ -10,7 +10,7 @@ internal sealed class DesktopOptions
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
         "               [--bench-window] [--trace FILE] [--record FILE] [--verbose]\n" +
-        "               [--ads available|none|fail|never-closes]\n" +
+        "               [--ads available|none|fail|never-closes] [--check-content]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -28,6 +28,7 @@ internal sealed class DesktopOptions
         "  --record FILE      write every pointer event and frame length to FILE, to replay with --input\n" +
         "  --verbose          also print the routine start-up lines (debug level)\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
+        "  --check-content    check every template, scene and level of the content, report every problem, exit 1 if any\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address\n" +
         "  --ads MODE         the simulated ad network: available (default), none, fail or never-closes";
 
@@ -68,7 +69,10 @@ internal sealed class DesktopOptions
     public string? RecordPath { get; private set; }
 
     public bool Verbose { get; private set; }
+
     public TamsicSdk.SimulatedAdMode? AdsMode { get; private set; }
+
+    public bool CheckContent { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -153,6 +157,10 @@ internal sealed class DesktopOptions
                 case "--bench-window":
                     if (inline != null) return Fail(out error, "--bench-window takes no value");
                     o.BenchWindow = true;
+                    break;
+                case "--check-content":
+                    if (inline != null) return Fail(out error, "--check-content takes no value");
+                    o.CheckContent = true;
                     break;
                 case "--levels":
                     if (!TakeValue(args, ref i, inline, arg, out var levels, out error)) return null;

@@ -25,6 +25,8 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // the check needs no window
+        if (options.CheckContent) return ContentCheckCommand.Run(options);
         if (!options.Headless && !DisplayCheck.HasUsableDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -119,6 +121,7 @@ internal static class Program
                     MeasureHeap = options.SummaryPath != null,
                 };
                 run.LevelCompleted += report.Write;
+                if (options.Levels is { } limit && limit > 1) run.LevelCompleted += new RunProgress(limit).LevelDone;
             }
             int code = options.Headless
                 ? HeadlessHost.Run(options, runtime, ui, script, recorder, run, static () => stopRequested)

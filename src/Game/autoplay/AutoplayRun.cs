@@ -37,6 +37,8 @@ public sealed class AutoplayRun
     private double phaseStart;
     private LevelSummary pending;
     private bool hasPending;
+    private int knockDowns;
+    private bool wasKnocked;
 
     /// <summary>
     /// Watches the game on <paramref name="runtime"/>; with <paramref name="play"/> a bot plays it.
@@ -123,7 +125,11 @@ public sealed class AutoplayRun
             if (builtThisFrame) OnBuilt(level, now);
             else if (playingLevel != int.MinValue && !ended)
             {
-                if (!level.gameOver) started = true;
+                if (!level.gameOver)
+                {
+                    started = true;
+                    CountKnockDowns();
+                }
                 else if (started) OnEnded(level, now);
             }
         }
@@ -180,6 +186,8 @@ public sealed class AutoplayRun
         }
         gemsPaid = 0;
         playingLevel = level.CurrentLevel;
+        knockDowns = 0;
+        wasKnocked = false;
         started = false;
         ended = false;
         phaseStart = now;
@@ -191,7 +199,7 @@ public sealed class AutoplayRun
         phaseStart = now;
         // the gems are filled in once the next level is built: gems a boss's last cut gives after the end count too
         pending = new LevelSummary(playingLevel, level.IsBossLevel, level.elapsedTime,
-            Read(level.SpawnedTitansData), Read(level.KilledTitansData), 0, 0, 0, 0, 0, 0);
+            Read(level.SpawnedTitansData), Read(level.KilledTitansData), 0, 0, 0, 0, 0, 0, KnockDowns: knockDowns);
         hasPending = true;
     }
 
@@ -209,6 +217,15 @@ public sealed class AutoplayRun
         levelGemsData = data;
         levelGemsSeen = Read(data);
         if (data != null) data.OnValueChange += onLevelGems;
+    }
+
+    /// <summary>Counts each time the player is knocked down by a giant's body (the moment it starts).</summary>
+    private void CountKnockDowns()
+    {
+        var player = PlayerSpawner.HasInstance ? PlayerSpawner.Instance.currentPlayer : null;
+        bool knocked = player != null && player.isKnocked;
+        if (knocked && !wasKnocked) knockDowns++;
+        wasKnocked = knocked;
     }
 
     private static long HeapAfterFullCollection()

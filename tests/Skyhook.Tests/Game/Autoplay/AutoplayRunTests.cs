@@ -120,9 +120,9 @@ public class AutoplayRunTests
     [Fact]
     public void The_summary_line_has_the_documented_shape()
     {
-        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12);
+        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12, 1);
         Assert.Equal(
-            "{\"level\": 4, \"boss\": true, \"playTime\": 41.2, \"giantsSpawned\": 3, \"giantsKilled\": 2, \"gems\": 57, \"bankedGems\": 480, \"heapBytes\": 48000000, \"sceneObjects\": 812, \"bodies\": 140}",
+            "{\"level\": 4, \"boss\": true, \"playTime\": 41.2, \"giantsSpawned\": 3, \"giantsKilled\": 2, \"knockDowns\": 1, \"gems\": 57, \"bankedGems\": 480, \"heapBytes\": 48000000, \"sceneObjects\": 812, \"bodies\": 140}",
             s.ToJson());
         using var doc = JsonDocument.Parse(s.ToJson());
         Assert.Equal(41.2, doc.RootElement.GetProperty("playTime").GetDouble(), 3);
