@@ -65,6 +65,8 @@ public static class GameBoot
         RenderSystem.Of(runtime).Screen = UiSystem.Of(runtime).Screen;
 
         TamsicSdk.Tamsic.Initialize(runtime, runtime.DataDirectory);
+        // purchases are simulated and kept in the settings, so no-ads survives a restart
+        TamsicSdk.Tamsic.Instance.UseStore(new TamsicSdk.SimulatedStore(runtime.Settings));
         // the address comes from the settings (none by default, so the built-in values hold) unless the command line names one
         var url = remoteConfigUrl ?? runtime.Settings.GetString(RemoteConfigUrlKey, "");
         TamsicSdk.Ostrel.Start(url.Length > 0 ? url : null, runtime.DataDirectory);

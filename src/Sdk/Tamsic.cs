@@ -27,6 +27,7 @@ public sealed class Tamsic
     private static Tamsic? instance;
 
     private readonly List<TrackedEvent> tracked = new();
+    private readonly ConsentGate consent = new();
     private AnalyticsFile? analyticsFile;
     private Runtime? runtime;
 
@@ -74,6 +75,25 @@ public sealed class Tamsic
 
     /// <summary>The analytics log being appended to, or none for an in-memory run.</summary>
     public string? AnalyticsFilePath => analyticsFile?.Path;
+
+    /// <summary>Whether analytics may be sent (the consent flow sets it; no consent is required until it does).</summary>
+    public AnalyticsConsent AnalyticsConsent => consent.State;
+
+    /// <summary>True only once the player allowed tailored ads; until the question is answered ads are untargeted.</summary>
+    public bool TailoredAdsAllowed { get; private set; }
+
+    /// <summary>Analytics events held back while consent is pending.</summary>
+    public int HeldAnalyticsCount => consent.HeldCount;
+
+    /// <summary>
+    /// What the consent flow decided. Events held while consent was pending are sent now when granted (or
+    /// not required) and dropped when refused.
+    /// </summary>
+    public void SetConsent(AnalyticsConsent analytics, bool tailoredAds)
+    {
+        TailoredAdsAllowed = tailoredAds;
+        foreach (var e in consent.Change(analytics)) Send(e);
+    }
 
     /// <summary>Switches in another ad provider (a simulated network, a test double).</summary>
     public void UseAds(IAdProvider provider) => Ads = provider ?? throw new ArgumentNullException(nameof(provider));
@@ -272,6 +292,11 @@ public sealed class Tamsic
     private double GameTime => Clocked?.Time.GameTime ?? 0;
 
     private void Record(TrackedEvent e)
+    {
+        if (consent.Admit(e)) Send(e);
+    }
+
+    private void Send(TrackedEvent e)
     {
         tracked.Add(e);
         analyticsFile?.Append(e);

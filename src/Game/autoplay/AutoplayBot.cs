@@ -78,6 +78,14 @@ public sealed class AutoplayBot
             return;
         }
 
+        // consent and offer screens come first, as a player would answer them
+        if (ConsentButtons.MainRect(out var consent))
+        {
+            LiftFinger();
+            if (now - lastTap >= retapInterval) Tap(consent.Center, now);
+            return;
+        }
+
         var level = scene.Level;
         if (level == null) return;
 

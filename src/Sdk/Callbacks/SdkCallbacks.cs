@@ -73,6 +73,9 @@ public sealed class SdkCallbacks
     /// <summary>Queues <see cref="PurchaseHelper.OnDefaultProductUpdated"/>.</summary>
     public void DefaultProductUpdated(StoreProduct? product) => Post(() => PurchaseHelper.RaiseDefaultProductUpdated(product));
 
+    /// <summary>Queues any SDK answer (the privacy service's region, for one) for the next pump.</summary>
+    internal void Queue(Action deliver) => Post(deliver);
+
     private void Post(Action deliver) => pending.Enqueue(deliver);
 
     /// <summary>
