@@ -113,14 +113,14 @@ public class AutoplayRunTests
         level.levelEndEvent!.Invoke(); // nobody presses "next": the next level is never built
         RunUntilFinished(game, run, 60 * 10);
 
-        Assert.Contains("Level 0 was completed but the next level was not built", run.Failure);
+        Assert.Contains("Level 1 was completed but the next level was not built", run.Failure);
         Assert.Equal(1, run.CompletedLevels);
     }
 
     [Fact]
     public void The_summary_line_has_the_documented_shape()
     {
-        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12, 1);
+        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12, KnockDowns: 1);
         Assert.Equal(
             "{\"level\": 4, \"boss\": true, \"playTime\": 41.2, \"giantsSpawned\": 3, \"giantsKilled\": 2, \"knockDowns\": 1, \"gems\": 57, \"bankedGems\": 480, \"heapBytes\": 48000000, \"sceneObjects\": 812, \"bodies\": 140}",
             s.ToJson());
