@@ -7,13 +7,16 @@ namespace TamsicSdk;
 /// interstitials, the banner) and, through <see cref="NorvaneStore"/>, purchases. Every call returns at once;
 /// answers arrive as callbacks in <see cref="Events"/>, queued and delivered on the main thread at the start
 /// of the next frame by the <see cref="SdkPump"/> that <see cref="Initialize"/> adds to the runtime.
-/// Analytics events are kept in <see cref="TrackedEvents"/> and appended as JSON lines to
-/// <see cref="AnalyticsFileName"/> in the data folder.
+/// Analytics events are appended as JSON lines to <see cref="AnalyticsFileName"/> in the data folder; the
+/// latest of them are also kept in <see cref="TrackedEvents"/>.
 /// </summary>
 public sealed class Tamsic
 {
     /// <summary>Name of the analytics log inside the data folder.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>Most events kept in <see cref="TrackedEvents"/>; older ones are dropped first (the file keeps them all).</summary>
+    public const int TrackedEventsLimit = 256;
 
     /// <summary>Placement reported when the game asks for a rewarded video without a placement id.</summary>
     public const string DefaultRewardedVideoPlacement = "DefaultRewardedVideo";
@@ -70,7 +73,10 @@ public sealed class Tamsic
     /// <summary>What sells the no-ads product; until a backend is switched in, every purchase fails.</summary>
     public IStoreProvider Store { get; private set; } = new UnavailableStore();
 
-    /// <summary>Every analytics event sent since the SDK was made, oldest first.</summary>
+    /// <summary>
+    /// The analytics events sent since the SDK was made, oldest first, up to <see cref="TrackedEventsLimit"/>:
+    /// a long session sends a few per level, and keeping them all made the heap grow with every level played.
+    /// </summary>
     public IReadOnlyList<TrackedEvent> TrackedEvents => tracked;
 
     /// <summary>The analytics log being appended to, or none for an in-memory run.</summary>
@@ -298,6 +304,7 @@ public sealed class Tamsic
 
     private void Send(TrackedEvent e)
     {
+        if (tracked.Count >= TrackedEventsLimit) tracked.RemoveRange(0, TrackedEventsLimit / 4);
         tracked.Add(e);
         analyticsFile?.Append(e);
     }

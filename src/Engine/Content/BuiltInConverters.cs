@@ -34,7 +34,7 @@ internal sealed class BuiltInConverters : IContentConverter
         if (t == typeof(float) || t == typeof(double))
         {
             if (json.ValueKind != JsonValueKind.Number) throw ctx.Error($"expected a number, found {Kind(json)}");
-            return t == typeof(float) ? (object)json.GetSingle() : json.GetDouble();
+            return t == typeof(float) ? (object)Single(json, ctx) : Finite(json, ctx, double.MaxValue);
         }
         if (t == typeof(string))
         {
@@ -109,7 +109,7 @@ internal sealed class BuiltInConverters : IContentConverter
             foreach (var e in json.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Number) throw ctx.Error($"expected {n} numbers, element {i} is {Kind(e)}");
-                result[i++] = e.GetSingle();
+                result[i++] = Single(e, ctx);
             }
             return result;
         }
@@ -119,12 +119,24 @@ internal sealed class BuiltInConverters : IContentConverter
             {
                 if (!json.TryGetProperty(names[i], out var e) || e.ValueKind != JsonValueKind.Number)
                     throw ctx.Error($"expected a number in \"{names[i]}\"");
-                result[i] = e.GetSingle();
+                result[i] = Single(e, ctx);
             }
             return result;
         }
         throw ctx.Error($"expected an array of {n} numbers, found {Kind(json)}");
     }
+
+    /// <summary>A number the game can hold in a float: 1e39 would become infinity and poison physics with NaN.</summary>
+    internal static float Single(JsonElement e, ContentReadContext ctx) => (float)Finite(e, ctx, float.MaxValue);
+
+    private static double Finite(JsonElement e, ContentReadContext ctx, double limit)
+    {
+        if (!e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > limit)
+            throw ctx.Error($"expected a finite number, found {Shorten(e.GetRawText())}, which is too large to hold");
+        return d;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     private static string Kind(JsonElement e) => e.ValueKind switch
     {

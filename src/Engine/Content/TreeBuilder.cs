@@ -17,6 +17,12 @@ internal sealed class TreeBuilder
         "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment",
     };
 
+    /// <summary>The farthest an object may be placed from its parent along any axis, so physics keeps finite sums.</summary>
+    public const float MaxCoordinate = 1_000_000f;
+
+    // a field path below a component, as a check names it: "levelsPerWorld", "FixedLevels[2].Segments"
+    private static readonly System.Text.RegularExpressions.Regex FieldPath = new(@"^[A-Za-z_]\w*(\[\d+\]|\.[A-Za-z_]\w*)*$");
+
     private readonly ContentLibrary library;
     private readonly string file;
     private readonly List<(object target, JsonElement json, string path)> bindings = new();
@@ -102,12 +108,18 @@ internal sealed class TreeBuilder
             if (active.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Error(path + ".active", "expected true or false");
             obj.SetActiveRaw(active.GetBoolean());
         }
-        if (json.TryGetProperty("position", out var pos)) obj.Transform.LocalPosition = (Vector3)Read(pos, typeof(Vector3), path + ".position")!;
+        if (json.TryGetProperty("position", out var pos))
+        {
+            var position = (Vector3)Read(pos, typeof(Vector3), path + ".position")!;
+            if (MathF.Max(MathF.Abs(position.X), MathF.Max(MathF.Abs(position.Y), MathF.Abs(position.Z))) > MaxCoordinate)
+                throw Error(path + ".position", $"each coordinate must lie within {MaxCoordinate:0} of the parent");
+            obj.Transform.LocalPosition = position;
+        }
         if (json.TryGetProperty("rotation", out var rot)) obj.Transform.LocalRotation = (Quaternion)Read(rot, typeof(Quaternion), path + ".rotation")!;
         if (json.TryGetProperty("scale", out var scale))
         {
             obj.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3(scale.GetSingle())
+                ? new Vector3((float)Read(scale, typeof(float), path + ".scale")!)
                 : (Vector3)Read(scale, typeof(Vector3), path + ".scale")!;
         }
 
@@ -193,9 +205,23 @@ internal sealed class TreeBuilder
             }
         }
         CheckWired();
-        foreach (var (target, _, path) in bindings)
-            if (target is IContentCheck check && check.CheckContent() is { } problem) throw Error(path, problem);
+        foreach (var (target, _, path) in bindings) Check(target, path);
         bindings.Clear();
+    }
+
+    /// <summary>Runs an object's own check; a problem that starts with one of its field paths names that field's JSON path.</summary>
+    private void Check(object target, string path)
+    {
+        if (target is not IContentCheck check || check.CheckContent() is not { } problem) return;
+        int colon = problem.IndexOf(": ", StringComparison.Ordinal);
+        if (colon > 0)
+        {
+            var field = problem[..colon];
+            int end = field.IndexOfAny(['.', '[']);
+            if (FieldPath.IsMatch(field) && AuthoredFields.Find(target.GetType(), end < 0 ? field : field[..end]) != null)
+                throw Error($"{path}.{field}", problem[(colon + 2)..]);
+        }
+        throw Error(path, problem);
     }
 
     private void CheckWired()
@@ -302,6 +328,7 @@ internal sealed class TreeBuilder
             if (p.Name is "comment" || p.Name == "type" && actual != type) continue;
             BindMember(instance, p.Name, p.Value, $"{path}.{p.Name}");
         }
+        Check(instance, path);
         return instance;
     }
 

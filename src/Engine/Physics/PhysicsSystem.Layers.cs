@@ -48,8 +48,22 @@ public sealed partial class PhysicsSystem
             Remember(b.PhysicsId, key);
             DropSolverContacts(a, b);
         }
-        else ignoredPairs.Remove(key);
+        else if (ignoredPairs.Remove(key))
+        {
+            Forget(a.PhysicsId, key);
+            Forget(b.PhysicsId, key);
+        }
     }
+
+    private void Forget(int id, long key)
+    {
+        if (!ignoredPairsById.TryGetValue(id, out var keys)) return;
+        keys.Remove(key);
+        if (keys.Count == 0) ignoredPairsById.Remove(id);
+    }
+
+    /// <summary>The pair keys remembered per collider (a figure for tests of the bookkeeping).</summary>
+    internal int RememberedIgnoreKeys => ignoredPairsById.Values.Sum(keys => keys.Count);
 
     private void Remember(int id, long key)
     {
@@ -61,7 +75,13 @@ public sealed partial class PhysicsSystem
     internal void ForgetIgnoredPairs(Collider c)
     {
         if (!ignoredPairsById.Remove(c.PhysicsId, out var keys)) return;
-        foreach (var key in keys) ignoredPairs.Remove(key);
+        foreach (var key in keys)
+        {
+            ignoredPairs.Remove(key);
+            // the partner remembers the pair too: a collider that lives on (the player's) would gather them all
+            int low = (int)(uint)key, high = (int)(key >> 32);
+            Forget(low == c.PhysicsId ? high : low, key);
+        }
     }
 
     /// <summary>True when two colliders were told to pass through each other.</summary>

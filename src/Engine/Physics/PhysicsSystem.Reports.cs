@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem
             if (pair.LastSeenStep != long.MinValue) continue;
             pairs.RemoveAt(i);
             pairIndex.Remove(pair.Key);
+            pair.Release();
             freePairs.Push(pair);
         }
     }

@@ -4,6 +4,7 @@ using NorvaneGames.Internal.ActionSystem;
 using NorvaneGames.Internal.DataBank;
 using NorvaneGames.Internal.Utilities;
 using Skyhook.Engine;
+using Skyhook.Engine.Content;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Tweening;
 using TamsicSdk;
@@ -14,7 +15,7 @@ using Event = NorvaneGames.Internal.DataBank.Event;
 /// +z, places and releases the player, measures progress, ends the level past the finish (or 1.5 s after the
 /// boss dies) and moves on to the next level on request.
 /// </summary>
-public class LevelManager : Component
+public class LevelManager : Component, IContentCheck
 {
     private static LevelManager? _instance;
 
@@ -152,6 +153,9 @@ public class LevelManager : Component
             return interval != 0 && (CurrentLevel + 1) % interval == 0;
         }
     }
+
+    /// <inheritdoc/>
+    public string? CheckContent() => LevelContentRules.Check(this);
 
     protected override void OnStart()
     {

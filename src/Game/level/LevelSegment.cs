@@ -21,6 +21,9 @@ public class LevelSegment : Component, IContentCheck
     {
         if (Transform.Find("Start") == null) return $"segment '{Name}' needs a direct child named \"Start\"";
         if (Transform.Find("End") == null) return $"segment '{Name}' needs a direct child named \"End\"";
+        // the next segment starts at this End: one at or behind its Start would fold the track back on itself
+        if (endPivot.LocalPosition.Z <= startPivot.LocalPosition.Z)
+            return $"segment '{Name}' has its \"End\" at z {endPivot.LocalPosition.Z} and its \"Start\" at z {startPivot.LocalPosition.Z}; the End must lie ahead along +z";
         return null;
     }
 }

@@ -63,6 +63,21 @@ public class TamsicTests
     }
 
     [Fact]
+    public void A_long_session_keeps_only_the_latest_events_in_memory_and_every_one_in_the_file()
+    {
+        using var data = new TempDataDir();
+        using var game = new TestGame();
+        Tamsic.Initialize(game.Runtime, data.Path);
+        int sent = Tamsic.TrackedEventsLimit * 2 + 7;
+        for (int i = 0; i < sent; i++) Tamsic.Instance.TrackDesignEvent($"Levels:{i}:Completed", i);
+
+        var kept = Tamsic.Instance.TrackedEvents;
+        Assert.InRange(kept.Count, Tamsic.TrackedEventsLimit / 2, Tamsic.TrackedEventsLimit);
+        Assert.Equal($"Levels:{sent - 1}:Completed", ((DesignEventRecord)kept[^1]).EventName);
+        Assert.Equal(sent, File.ReadAllLines(Path.Combine(data.Path, Tamsic.AnalyticsFileName)).Length);
+    }
+
+    [Fact]
     public void Events_with_bad_arguments_are_reported_and_dropped()
     {
         using var data = new TempDataDir();

@@ -31,6 +31,9 @@ public class PlayParticlesAction : ActionComponent
         var t = target.Transform;
         var effect = GlobalPool.instance.GetElement(p.ParticleTemplate.SceneObject, t.Position + p.Offset, t.Rotation);
         if (effect == null) yield break;
+        // an effect that does not play on awake (the giants' cut burst) would otherwise stay in use for good:
+        // never played, it never stops, so it never goes back to its pool and every kill added one more
+        effect.GetComponent<Skyhook.Engine.Particles.ParticleSystem>()?.Play();
         var follower = effect.GetComponent<Follower>();
         if (p.Follow) (follower ?? effect.AddComponent<Follower>()).Initialize(t, p.Offset, false, Follower.UpdateMode.AfterUpdates, true);
         // a pooled effect that followed something on an earlier run must not drag this one back there

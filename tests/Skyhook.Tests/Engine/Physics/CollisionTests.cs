@@ -97,6 +97,26 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void Ignore_rules_with_destroyed_colliders_leave_nothing_behind_on_the_collider_that_lives_on()
+    {
+        using var game = new TestGame();
+        var ground = PhysicsScene.Ground(game);
+        var physics = PhysicsSystem.Of(game.Runtime);
+        for (int i = 0; i < 50; i++)
+        {
+            var ball = PhysicsScene.Ball(game, new Vector3(0f, 2f, 0f), "Ghost" + i);
+            var collider = ball.GetComponent<SphereCollider>()!;
+            Physics.IgnoreCollision(collider, ground);
+            if (i % 2 == 0) Physics.IgnoreCollision(collider, ground, false);
+            game.Step();
+            Component.Destroy(ball.SceneObject);
+            game.Step();
+        }
+
+        Assert.Equal(0, physics.RememberedIgnoreKeys);
+    }
+
+    [Fact]
     public void Ignoring_a_pair_that_already_touches_drops_the_contact()
     {
         using var game = new TestGame();

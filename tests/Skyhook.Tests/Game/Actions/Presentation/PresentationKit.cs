@@ -34,10 +34,11 @@ internal sealed class PresentationScene
     }
 
     /// <summary>A detached pooled burst template.</summary>
-    public static SceneObject ParticleTemplate()
+    public static SceneObject ParticleTemplate(bool playOnAwake = true)
     {
         var template = new SceneObject("Burst", null);
         var ps = template.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = playOnAwake;
         ps.Looping = false;
         ps.Duration = 0.5f;
         ps.StartLifetime = 0.3f;

@@ -176,4 +176,25 @@ public class TimeAndVisibilityActionTests
         game.Step();
         Assert.Equal(new Vector3(0, 2, 14), burst.Transform.Position);
     }
+
+    [Fact]
+    public void An_effect_that_does_not_play_on_awake_is_played_and_goes_back_to_its_pool()
+    {
+        using var game = new TestGame();
+        var s = new PresentationScene(game);
+        var template = PresentationScene.ParticleTemplate(playOnAwake: false); // as the giants' cut burst
+        var a = s.Action<PlayParticlesAction>();
+        a.parameters.ParticleTemplate = template.GetComponent<PoolableParticleSystem>();
+
+        for (int run = 0; run < 3; run++)
+        {
+            s.Run(a, s.Player);
+            var burst = GlobalPool.instance.GetPool(template)!.poolList[0];
+            Assert.True(burst.SceneObject.GetComponent<Skyhook.Engine.Particles.ParticleSystem>()!.IsPlaying);
+            game.StepUntil(() => !burst.IsActive, 200, "the burst goes back to its pool");
+        }
+
+        // one element serves every run: a burst that never played stayed in use for good, one more per kill
+        Assert.Single(GlobalPool.instance.GetPool(template)!.poolList);
+    }
 }
