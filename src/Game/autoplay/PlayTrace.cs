@@ -7,8 +7,8 @@ using Skyhook.Engine;
 /// <summary>
 /// Writes one JSON line per physics step while a player exists, to measure play after the fact:
 /// <c>{"frame": 412, "time": 8.24, "level": 3, "position": [x, y, z], "velocity": [x, y, z], "isGrounded": true, ...}</c>.
-/// The level is zero-based, as in every machine-read figure; the stick, the button and the level's kill count
-/// and progress come along so a missed kill can be read off the lines around it. A write that fails stops the
+/// The level is zero-based, as in every machine-read figure; the stick, the button, the level's kill count and
+/// progress and the next standing kill zone ahead come along so a missed kill can be read off the lines around it. A write that fails stops the
 /// trace with one message rather than one per step.
 /// </summary>
 public sealed class PlayTrace : IRuntimeSystem, IDisposable
@@ -16,13 +16,19 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
     private readonly Runtime runtime;
     private readonly TextWriter writer;
     private readonly StringBuilder line = new(256);
+    private readonly AutoplayScene scene;
     private bool failed;
+    private long frame;
 
-    /// <summary>Traces the game on <paramref name="runtime"/> into <paramref name="writer"/>, which the trace then owns.</summary>
+    /// <summary>
+    /// Traces the game on <paramref name="runtime"/> into <paramref name="writer"/>, which the trace then owns;
+    /// frames count from the one after it is added, like the frames of an input script.
+    /// </summary>
     public PlayTrace(Runtime runtime, TextWriter writer)
     {
         this.runtime = runtime;
         this.writer = writer;
+        scene = new AutoplayScene(runtime);
     }
 
     /// <summary>Lines written so far.</summary>
@@ -35,10 +41,11 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
         var player = PlayerLookup.Controller;
         if (player == null || player.IsDestroyed) return;
         var body = player.rigidbody;
-        var level = LevelManager.Instance;
+        // read through the scene reader, which also follows the level builds for the kill zones
+        var level = scene.Level;
         var c = CultureInfo.InvariantCulture;
         line.Clear();
-        line.Append("{\"frame\": ").Append((runtime.Time.FrameCount - 1).ToString(c))
+        line.Append("{\"frame\": ").Append(frame.ToString(c))
             .Append(", \"time\": ").Append(runtime.Time.FixedTime.ToString("0.###", c));
         if (level != null && !level.IsDestroyed) line.Append(", \"level\": ").Append(level.CurrentLevel.ToString(c));
         AppendVector("position", player.Transform.Position);
@@ -59,6 +66,7 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
             if (level.LevelProgressionData != null && DataProvider<float>.TryGetValue(level.LevelProgressionData, out float progress))
                 line.Append(", \"progress\": ").Append(progress.ToString("0.###", c));
         }
+        if (scene.NextKillZone(player.Transform.Position, out var nape)) AppendVector("nextKillZone", nape);
         line.Append('}');
         try
         {
@@ -71,6 +79,9 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
             Log.Error($"The play trace could not be written and stops here: {e.Message}");
         }
     }
+
+    /// <inheritdoc/>
+    public void OnEndFrame() => frame++;
 
     /// <inheritdoc/>
     public void OnShutdown() => Flush();
@@ -93,6 +104,7 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        scene.Detach();
         Flush();
         writer.Dispose();
     }

@@ -331,6 +331,8 @@ public class LevelManager : Component, IContentCheck
         }
         if (KilledTitansData != null) KilledTitansData.Value = 0;
         if (SpawnedTitansData != null) SpawnedTitansData.Value = holders.Count;
+        // the progress is only written while playing, so the last level's full bar would greet the next one
+        if (LevelProgressionData != null) LevelProgressionData.Value = 0f;
         SpawnedLevelEvent?.Invoke();
         UILevelTransition.Instance?.FadeIn(0.5f, null);
     }
