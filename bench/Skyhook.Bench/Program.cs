@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "play") return LevelPlayBench.Run(args);
+        if (args.Length > 0 && args[0] == "physics") return LevelPhysicsBench.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
