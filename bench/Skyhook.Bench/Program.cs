@@ -12,6 +12,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "play") return LevelPlayBench.Run(args);
         if (args.Length > 0 && args[0] == "physics") return LevelPhysicsBench.Run(args);
+        if (args.Length > 0 && args[0] == "build") return LevelBuildBench.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
