@@ -9,7 +9,7 @@ internal sealed class DesktopOptions
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
-        "               [--bench-window]\n" +
+        "               [--bench-window] [--msaa] [--fps]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -24,6 +24,8 @@ internal sealed class DesktopOptions
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
+        "  --msaa             smooth edges with 4x multisampling (costly on a software renderer)\n" +
+        "  --fps              print the window's frame rate once a second (F3 shows it in the window)\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
 
     public bool Headless { get; private set; }
@@ -57,6 +59,10 @@ internal sealed class DesktopOptions
     public string? SummaryPath { get; private set; }
 
     public bool BenchWindow { get; private set; }
+
+    public bool Msaa { get; private set; }
+
+    public bool PrintFps { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -140,6 +146,14 @@ internal sealed class DesktopOptions
                 case "--bench-window":
                     if (inline != null) return Fail(out error, "--bench-window takes no value");
                     o.BenchWindow = true;
+                    break;
+                case "--msaa":
+                    if (inline != null) return Fail(out error, "--msaa takes no value");
+                    o.Msaa = true;
+                    break;
+                case "--fps":
+                    if (inline != null) return Fail(out error, "--fps takes no value");
+                    o.PrintFps = true;
                     break;
                 case "--levels":
                     if (!TakeValue(args, ref i, inline, arg, out var levels, out error)) return null;
