@@ -11,6 +11,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "play") return LevelPlayBench.Run(args);
+        if (args.Length > 0 && args[0] == "physics") return LevelPhysicsBench.Run(args);
+        if (args.Length > 0 && args[0] == "build") return LevelBuildBench.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

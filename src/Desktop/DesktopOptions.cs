@@ -10,7 +10,7 @@ internal sealed class DesktopOptions
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
         "               [--bench-window] [--trace FILE] [--record FILE] [--verbose]\n" +
-        "               [--ads available|none|fail|never-closes] [--check-content]\n" +
+        "               [--ads available|none|fail|never-closes] [--check-content] [--msaa] [--fps]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -29,6 +29,8 @@ internal sealed class DesktopOptions
         "  --verbose          also print the routine start-up lines (debug level)\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
         "  --check-content    check every template, scene and level of the content, report every problem, exit 1 if any\n" +
+        "  --msaa             smooth edges with 4x multisampling (costly on a software renderer)\n" +
+        "  --fps              print the window's frame rate once a second (F3 shows it in the window)\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address\n" +
         "  --ads MODE         the simulated ad network: available (default), none, fail or never-closes";
 
@@ -73,6 +75,10 @@ internal sealed class DesktopOptions
     public TamsicSdk.SimulatedAdMode? AdsMode { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    public bool Msaa { get; private set; }
+
+    public bool PrintFps { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -161,6 +167,14 @@ internal sealed class DesktopOptions
                 case "--check-content":
                     if (inline != null) return Fail(out error, "--check-content takes no value");
                     o.CheckContent = true;
+                    break;
+                case "--msaa":
+                    if (inline != null) return Fail(out error, "--msaa takes no value");
+                    o.Msaa = true;
+                    break;
+                case "--fps":
+                    if (inline != null) return Fail(out error, "--fps takes no value");
+                    o.PrintFps = true;
                     break;
                 case "--levels":
                     if (!TakeValue(args, ref i, inline, arg, out var levels, out error)) return null;

@@ -20,13 +20,8 @@ internal static class WindowBench
 
     public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, AutoplayRun run)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, "Skyhook bench");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("The window could not be created (no OpenGL 3.3 context?).");
-            return 1;
-        }
+        // exactly the game's window; only the 60 a second cap is lifted, for both loops alike
+        if (!WindowHost.Open(options, "Skyhook bench")) return 1;
         try
         {
             Raylib.SetTargetFPS(0);
@@ -114,11 +109,11 @@ internal static class WindowBench
         run.AfterFrame();
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        renderer.Render(runtime);
+        WindowHost.DrawScene(runtime, renderer);
         // the draw batch is flushed here so the scene's GPU submission is counted with the scene
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
-        CanvasPainter.PaintAll(runtime, painter);
+        WindowHost.DrawCanvas(runtime, painter);
         Rlgl.DrawRenderBatchActive();
         long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();

@@ -14,19 +14,10 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run, Func<bool> stopRequested)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Skyhook");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("The window could not be created (no OpenGL 3.3 context?). Run with --headless to play without one.");
-            return 1;
-        }
+        if (!Open(options, "Skyhook")) return 1;
         int exitCode = 0;
         try
         {
-            Raylib.SetTargetFPS(60);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen) { Pictures = renderer.Pictures };
             exitCode = Loop(options, runtime, ui, script, recorder, run, renderer, painter, stopRequested);
@@ -38,10 +29,50 @@ internal static class WindowHost
         return exitCode;
     }
 
+    /// <summary>
+    /// The window's flags: resizable, synchronised with the display and, with <c>--msaa</c>, 4x multisampled
+    /// (left out by default: the software renderers of virtual displays cannot hold 60 frames a second with it).
+    /// </summary>
+    public static ConfigFlags Flags(DesktopOptions options) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Msaa ? ConfigFlags.Msaa4xHint : 0);
+
+    /// <summary>Opens the window as the game does (also for <c>--bench-window</c>); false, said why, when it cannot.</summary>
+    public static bool Open(DesktopOptions options, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(Flags(options));
+        Raylib.InitWindow(options.Width, options.Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be created (no OpenGL 3.3 context?). Run with --headless to play without one.");
+            return false;
+        }
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
+        return true;
+    }
+
+    /// <summary>The scene of a frame, drawn inside the frame's drawing.</summary>
+    public static void DrawScene(Runtime runtime, RaylibRenderer renderer) => renderer.Render(runtime);
+
+    /// <summary>The canvas over the scene.</summary>
+    public static void DrawCanvas(Runtime runtime, RaylibUiPainter painter) => CanvasPainter.PaintAll(runtime, painter);
+
+    /// <summary>The frame-rate readout in the top left corner.</summary>
+    public static void DrawFps(string text)
+    {
+        if (text.Length == 0) return;
+        int width = Raylib.MeasureText(text, 20);
+        Raylib.DrawRectangle(4, 4, width + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawText(text, 10, 8, 20, Raylib_cs.Color.White);
+    }
+
     private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run,
         RaylibRenderer renderer, RaylibUiPainter painter, Func<bool> stopRequested)
     {
         var timer = new FrameTimer();
+        var fps = new FpsMeter();
+        bool showFps = false;
         long limit = options.Frames ?? long.MaxValue;
         bool focused = true;
         bool minimized = false;
@@ -58,6 +89,7 @@ internal static class WindowHost
             bool replaying = script != null && script.HasFrameTimes;
             if (replaying) dt = script!.FrameTime(frame, dt);
             recorder?.BeginFrame(frame, dt);
+            if (frame > 0 && fps.Add(dt) && options.PrintFps) Console.WriteLine($"Window: {fps.Text}");
 
             var dpi = Raylib.GetWindowScaleDPI();
             ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f * dpi.X);
@@ -92,13 +124,15 @@ internal static class WindowHost
                 var debug = DebugGui.Of(runtime);
                 debug.Visible = !debug.Visible;
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
             run?.BeforeFrame();
             runtime.Step(dt);
             run?.AfterFrame();
 
             Raylib.BeginDrawing();
-            renderer.Render(runtime);
-            CanvasPainter.PaintAll(runtime, painter);
+            DrawScene(runtime, renderer);
+            DrawCanvas(runtime, painter);
+            if (showFps) DrawFps(fps.Text);
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
             Raylib.EndDrawing();
             if (last) break;

@@ -19,6 +19,9 @@ public sealed class Runtime : IDisposable
     private readonly List<object> destroyWork = new();
     private readonly List<(SceneObject target, double at)> delayedDestroy = new();
 
+    /// <summary>Transforms with physics colliders at or below them whose pose changed since physics last looked.</summary>
+    internal readonly List<Transform> ChangedWatchedPoses = new();
+
     /// <summary>The runtime being run; components and static helpers reach the engine through it.</summary>
     public static Runtime? Current { get; private set; }
 

@@ -15,6 +15,11 @@ public sealed class Transform
     private readonly List<Transform> children = new();
 
     private bool worldDirty = true;
+
+    // colliders registered with physics on this transform and below it; a change of pose of a transform
+    // with any queues it once for the next physics step, so physics checks only what moved
+    private int poseWatchers;
+    private bool poseChangeQueued;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
@@ -287,8 +292,10 @@ public sealed class Transform
         var oldScene = SceneObject.Scene;
         if (parent != null) parent.children.Remove(this);
         else oldScene?.RemoveRoot(SceneObject);
+        parent?.AddPoseWatchers(-poseWatchers);
 
         parent = newParent;
+        newParent?.AddPoseWatchers(poseWatchers);
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -318,6 +325,7 @@ public sealed class Transform
     {
         if (parent != null) parent.children.Remove(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
+        parent?.AddPoseWatchers(-poseWatchers);
         parent = null;
     }
 
@@ -325,15 +333,39 @@ public sealed class Transform
     {
         child.parent = this;
         children.Add(child);
+        AddPoseWatchers(child.poseWatchers);
         child.MarkDirty();
     }
 
-    /// <summary>Counts every change of this transform's local pose; physics uses it to notice moves made by code.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Stamps the latest change of this transform's local pose or parent from one process-wide count, so a
+    /// later change anywhere always carries a larger number; physics uses it to notice moves made by code.
+    /// </summary>
+    public long Version { get; private set; }
+
+    private static long changes;
+
+    /// <summary>True when a collider registered with physics sits on this transform or below it.</summary>
+    internal bool HasPoseWatchers => poseWatchers > 0;
+
+    /// <summary>Counts colliders registered with physics (or withdrawn, with a negative count) on this transform, up the hierarchy.</summary>
+    internal void AddPoseWatchers(int count)
+    {
+        if (count == 0) return;
+        for (var t = this; t != null; t = t.parent) t.poseWatchers += count;
+    }
+
+    /// <summary>Marks a transform taken from the runtime's queue of changed poses as seen.</summary>
+    internal void ClearPoseChangeQueued() => poseChangeQueued = false;
 
     private void MarkDirty()
     {
-        Version++;
+        Version = Interlocked.Increment(ref changes);
+        if (poseWatchers > 0 && !poseChangeQueued && SceneObject.Runtime is { } runtime)
+        {
+            poseChangeQueued = true;
+            runtime.ChangedWatchedPoses.Add(this);
+        }
         // A dirty transform always has dirty descendants, so the walk can stop here.
         if (worldDirty) return;
         worldDirty = true;

@@ -64,7 +64,8 @@ public class WiredEvent<T>
     /// <summary>Runs every call and listener with a value.</summary>
     public void Invoke(T value)
     {
-        WiredEventRunner.RunCalls(Calls, value, typeof(T));
+        // authored calls take the value boxed: box it only for them
+        if (Calls.Count > 0) WiredEventRunner.RunCalls(Calls, value, typeof(T));
         if (listeners == null || listeners.Count == 0) return;
         int n = listeners.Count;
         var snapshot = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);

@@ -70,6 +70,8 @@ public sealed partial class PhysicsSystem
         if (shutDown || c.Registered) return;
         EnsureId(c);
         c.Registered = true;
+        c.Registration = ++registrations;
+        c.Transform.AddPoseWatchers(1);
         colliders.Add(c);
         if (c.IsTrigger) triggers.Add(c);
         Attach(c);
@@ -80,6 +82,7 @@ public sealed partial class PhysicsSystem
         if (!c.Registered) return;
         Detach(c);
         c.Registered = false;
+        c.Transform.AddPoseWatchers(-1);
         colliders.Remove(c);
         triggers.Remove(c);
     }
@@ -233,12 +236,15 @@ public sealed partial class PhysicsSystem
         rb.Stamp = StampOf(rb.Transform, null);
     }
 
-    /// <summary>A number that changes whenever the transform or one of its parents (up to a stop) changes pose.</summary>
-    private static int StampOf(Transform t, Transform? stopAt)
+    /// <summary>
+    /// A number that grows whenever the transform or one of its parents (up to a stop) changes pose or parent:
+    /// the newest change stamp along the chain, which no reparenting can bring back to an earlier value.
+    /// </summary>
+    private static long StampOf(Transform t, Transform? stopAt)
     {
-        int sum = 0;
-        for (var x = t; x != null && x != stopAt; x = x.Parent) sum = unchecked(sum + x.Version * 31 + 1);
-        return sum;
+        long newest = 0;
+        for (var x = t; x != null && x != stopAt; x = x.Parent) newest = Math.Max(newest, x.Version);
+        return newest;
     }
 
     internal void AddJoint(Joint j)

@@ -138,11 +138,14 @@ public sealed partial class PhysicsSystem
 
     private void CollectTriggers()
     {
+        MarkStaticTriggersNearBodies();
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             var tBody = trigger.Body;
             if (tBody == null) continue;
+            // a static trigger pairs only with colliders on bodies, and none came near this one
+            if (trigger.AttachedRigidbody == null && trigger.NearBodyStep != stepIndex) continue;
             for (int s = 0; s < trigger.Shapes.Count; s++)
             {
                 RigidBodyShape shapeA = trigger.Shapes[s];
@@ -164,6 +167,36 @@ public sealed partial class PhysicsSystem
                     var posB = bBody.Position;
                     if (!NarrowPhase.Overlap(in shapeA, in shapeB, in oriA, in oriB, in posA, in posB)) continue;
                     Touch(trigger, other, true);
+                }
+            }
+        }
+        proxyBuffer.Clear();
+    }
+
+    /// <summary>
+    /// Marks the static triggers whose bounds meet the bounds of a collider riding on a body. A level holds
+    /// hundreds of static triggers (gems, rings, zones) and a handful of bodies, so the few bodies look for
+    /// triggers instead of every trigger looking for bodies; the marked ones are then tested as before.
+    /// </summary>
+    private void MarkStaticTriggersNearBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var attached = bodies[i].Attached;
+            for (int c = 0; c < attached.Count; c++)
+            {
+                var shapes = attached[c].Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    var box = shapes[s].WorldBoundingBox;
+                    proxyBuffer.Clear();
+                    world.DynamicTree.Query(proxyBuffer, in box);
+                    for (int k = 0; k < proxyBuffer.Count; k++)
+                    {
+                        if (proxyBuffer[k] is not RigidBodyShape shape) continue;
+                        if (shapeOwners.TryGetValue(shape.ShapeId, out var owner) && owner.IsTrigger && owner.AttachedRigidbody == null)
+                            owner.NearBodyStep = stepIndex;
+                    }
                 }
             }
         }

@@ -13,8 +13,22 @@ public sealed partial class PhysicsSystem
     /// <summary>Whether queries that say <see cref="QueryTriggers.UseGlobal"/> hit trigger volumes (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
-        proxy is Shape s && shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    /// <summary>The collider a shape belongs to; runs for every pair the broadphase looks at, each step.</summary>
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape s) return proxy is Shape other && shapeOwners.TryGetValue(other.ShapeId, out var o) ? o : null;
+        // the body's tag names the owner outright for a static collider's own body and for a rigidbody
+        // carrying a single collider; other bodies carry several and ask the table
+        var body = s.RigidBody;
+        switch (body?.Tag)
+        {
+            case Collider c when c.OwnsBody && c.Body == body:
+                return c;
+            case Rigidbody rb when rb.Attached.Count == 1 && rb.Attached[0].Body == body:
+                return rb.Attached[0];
+        }
+        return shapeOwners.TryGetValue(s.ShapeId, out var owner) ? owner : null;
+    }
 
     /// <summary>The smallest gap between two colliders' shapes (negative while they overlap), looked for only near each other.</summary>
     private bool NearestGap(Collider a, Collider b, out Vector3 point, out Vector3 normalOnB, out float gap)

@@ -24,7 +24,7 @@ public sealed partial class PhysicsSystem
         {
             var rb = bodies[i];
             var body = rb.Body!;
-            int stamp = StampOf(rb.Transform, null);
+            long stamp = StampOf(rb.Transform, null);
             if (stamp != rb.Stamp) Teleport(rb);
 
             if (rb.IsKinematic)
@@ -66,37 +66,77 @@ public sealed partial class PhysicsSystem
             rb.StepStartAngularVelocity = body.AngularVelocity.ToV();
         }
 
-        for (int i = 0; i < colliders.Count; i++)
+        // only colliders at or below a transform whose pose changed since the last step can have moved
+        var changed = runtime.ChangedWatchedPoses;
+        for (int i = 0; i < changed.Count; i++)
         {
-            var c = colliders[i];
-            if (c.Body == null) continue;
-            var rb = c.AttachedRigidbody;
-            if (rb != null && c.Transform == rb.Transform)
-            {
-                // rides on its own object's body: only a change of scale matters
-                if (rb.Stamp != c.Stamp)
-                {
-                    c.Stamp = rb.Stamp;
-                    if (c.Transform.LossyScale != c.BakedScale) { Detach(c); Attach(c); }
-                }
-                continue;
-            }
-            int stamp = StampOf(c.Transform, rb?.Transform);
-            if (stamp == c.Stamp) continue;
-            if (c.OwnsBody && c.Transform.LossyScale == c.BakedScale)
-            {
-                c.Body.Position = c.Transform.Position.ToJ();
-                c.Body.Orientation = c.Transform.Rotation.ToJ();
-                c.Stamp = stamp;
-            }
-            else
-            {
-                Detach(c);
-                Attach(c);
-            }
+            var t = changed[i];
+            t.ClearPoseChangeQueued();
+            if (t.HasPoseWatchers) FindCollidersBelow(t);
         }
+        changed.Clear();
+        // in the order they joined the world, as a walk over every collider would meet them: rebuilt shapes
+        // take new ids, and the ids order the solver's work
+        movedColliders.Sort(ByRegistration);
+        for (int i = 0; i < movedColliders.Count; i++) SyncCollider(movedColliders[i]);
+        movedColliders.Clear();
 
         for (int i = 0; i < joints.Count; i++) joints[i].EnsureBuilt(world);
+    }
+
+    private static readonly Comparison<Collider> ByRegistration = static (a, b) => a.Registration.CompareTo(b.Registration);
+
+    private void FindCollidersBelow(Transform top)
+    {
+        transformBuffer.Clear();
+        transformBuffer.Add(top);
+        while (transformBuffer.Count > 0)
+        {
+            var t = transformBuffer[^1];
+            transformBuffer.RemoveAt(transformBuffer.Count - 1);
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { Registered: true } c && c.SyncedStep != stepIndex)
+                {
+                    c.SyncedStep = stepIndex;
+                    movedColliders.Add(c);
+                }
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (child.HasPoseWatchers) transformBuffer.Add(child);
+            }
+        }
+    }
+
+    /// <summary>Follows a collider whose transform (or one above it) changed: moves its own body, or rebuilds its shapes.</summary>
+    private void SyncCollider(Collider c)
+    {
+        if (c.Body == null) return;
+        var rb = c.AttachedRigidbody;
+        if (rb != null && c.Transform == rb.Transform)
+        {
+            // rides on its own object's body: only a change of scale matters
+            if (rb.Stamp != c.Stamp)
+            {
+                c.Stamp = rb.Stamp;
+                if (c.Transform.LossyScale != c.BakedScale) { Detach(c); Attach(c); }
+            }
+            return;
+        }
+        long stamp = StampOf(c.Transform, rb?.Transform);
+        if (stamp == c.Stamp) return;
+        if (c.OwnsBody && c.Transform.LossyScale == c.BakedScale)
+        {
+            c.Body.Position = c.Transform.Position.ToJ();
+            c.Body.Orientation = c.Transform.Rotation.ToJ();
+            c.Stamp = stamp;
+        }
+        else
+        {
+            Detach(c);
+            Attach(c);
+        }
     }
 
     private static void ClearAccumulated(Rigidbody rb)

@@ -32,6 +32,9 @@ public sealed partial class PhysicsSystem : IRuntimeSystem
     private readonly List<RigidBodyShape> shapeBuffer = new();
     private readonly List<IDynamicTreeProxy> proxyBuffer = new();
     private readonly List<Collider> colliderBuffer = new();
+    private readonly List<Transform> transformBuffer = new();
+    private readonly List<Collider> movedColliders = new();
+    private long registrations;
     private int nextColliderId = 1;
     private long stepIndex;
     private bool shutDown;

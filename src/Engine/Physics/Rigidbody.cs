@@ -30,7 +30,7 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body;
     internal readonly List<Collider> Attached = new();
-    internal int Stamp = int.MinValue;
+    internal long Stamp = long.MinValue;
     internal Vector3 AccumulatedForce;
     internal Vector3 AccumulatedAcceleration;
     internal Vector3 AccumulatedTorque;

@@ -19,7 +19,16 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? Body;
     internal bool OwnsBody;
     internal int PhysicsId;
-    internal int Stamp = int.MinValue;
+    internal long Stamp = long.MinValue;
+
+    /// <summary>The last step in which a static trigger had a collider riding on a body near it (only those are tested for overlaps).</summary>
+    internal long NearBodyStep = long.MinValue;
+
+    /// <summary>The last step that checked this collider's pose (a collider below several moved transforms is checked once).</summary>
+    internal long SyncedStep = long.MinValue;
+
+    /// <summary>Counts registrations in the world: the order of the world's collider list.</summary>
+    internal long Registration;
     internal Vector3 BakedScale;
     internal bool Registered;
 

@@ -48,6 +48,46 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_static_collider_follows_the_objects_above_it_through_a_change_of_parent()
+    {
+        using var game = new TestGame();
+        var first = game.Create("First");
+        var second = game.Create("Second");
+        var holder = game.Create("Holder", first.Transform);
+        var crate = game.Create("Crate", holder.Transform);
+        crate.AddComponent<BoxCollider>();
+        game.Step(3);
+        bool CrateAt(float x) =>
+            Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit, 100f) && hit.Collider.Name == "Crate";
+
+        first.Transform.Position = new Vector3(5f, 0f, 0f);
+        game.Step(3);
+        Assert.True(CrateAt(5f) && !CrateAt(0f));
+
+        holder.Transform.SetParent(second.Transform, false);
+        game.Step(3);
+        Assert.True(CrateAt(0f) && !CrateAt(5f));
+
+        // the old parent no longer carries it, the new one does
+        first.Transform.Position = new Vector3(-5f, 0f, 0f);
+        second.Transform.Position = new Vector3(9f, 0f, 0f);
+        game.Step(3);
+        Assert.True(CrateAt(9f) && !CrateAt(-5f));
+
+        second.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        game.Step(3);
+        Assert.True(CrateAt(10.5f));
+
+        crate.SetActive(false);
+        first.Transform.Position = new Vector3(20f, 0f, 0f);
+        game.Step(3);
+        crate.SetActive(true);
+        second.Transform.Position = new Vector3(30f, 0f, 0f);
+        game.Step(3);
+        Assert.True(CrateAt(30f) && !CrateAt(9f));
+    }
+
+    [Fact]
     public void RaycastAll_lists_every_hit_nearest_first()
     {
         using var game = new TestGame();

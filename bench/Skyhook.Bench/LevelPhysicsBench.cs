@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skyhook.Engine;
+using Skyhook.Engine.Content;
+using Skyhook.Engine.Physics;
+
+namespace Skyhook.Bench;
+
+/// <summary>
+/// The physics of one of the game's own levels (its player, giants, segments, gems, rings and trigger
+/// zones, as the level manager built them) stepped through our <see cref="PhysicsSystem"/> against a bare
+/// Jitter2 world holding copies of the same shapes and bodies. The bot plays the level for a while first, so
+/// the player runs and the level's pickups on its way are taken; then only physics runs: laps of the
+/// player's run from the same pose and velocity, held at that velocity each step, alternately in both
+/// worlds. Our side includes all it adds (transform sync, material combine, contact and trigger collection,
+/// reports delivered to the game's components); the bare world filters trigger shapes and switched-off layer
+/// pairs out of the solver as any user of Jitter2 would have to. Run with
+/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- physics [level] [seed]</c>.
+/// </summary>
+public static class LevelPhysicsBench
+{
+    private const int StepsPerLap = 150;
+    private const int WarmLaps = 20;
+    private const int Laps = 60;
+
+    public static int Run(string[] args)
+    {
+        int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        var dataDir = Path.Combine(Path.GetTempPath(), "skyhook-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            return Measure(level, seed, dataDir);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static int Measure(int levelIndex, int seed, string dataDir)
+    {
+        ProcessState.ResetAll();
+        using var runtime = new Runtime(seed, dataDir);
+        var content = ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
+        GameBoot.Start(runtime, content, startLevel: levelIndex);
+        var run = new AutoplayRun(runtime, seed, play: true) { MeasureHeap = false };
+
+        // the bot starts the level and runs for two seconds of play
+        double playing = 0;
+        for (int frame = 0; frame < 60 * 60 && playing < 2.0; frame++)
+        {
+            run.BeforeFrame();
+            runtime.Step(1f / 60f);
+            run.AfterFrame();
+            var lm = LevelManager.Instance;
+            if (lm != null && !lm.gameOver && lm.player?.rigidbody is { IsKinematic: false }) playing += 1.0 / 60.0;
+        }
+        run.Detach();
+        var player = LevelManager.Instance?.player?.rigidbody;
+        if (player == null || playing < 2.0)
+        {
+            Console.WriteLine("The level did not start playing; nothing measured.");
+            return 1;
+        }
+
+        var system = PhysicsSystem.Of(runtime);
+        IRuntimeSystem ours = system;
+        float dt = runtime.Time.FixedDeltaTime;
+        var startPos = player.Transform.Position;
+        var startRot = player.Transform.Rotation;
+        var velocity = player.Velocity;
+        if (velocity.Z < 5f) velocity = new Vector3(velocity.X, velocity.Y, 30f);
+
+        void OurLap()
+        {
+            player.Transform.SetPositionAndRotation(startPos, startRot);
+            for (int i = 0; i < StepsPerLap; i++)
+            {
+                player.Velocity = velocity;
+                ours.OnPhysicsStep(dt);
+                ours.OnDeliverContacts();
+            }
+        }
+
+        // a first lap takes the pickups on the way, so both worlds then hold the same colliders
+        OurLap();
+        using var bare = BareCopy.Of(system, player.Body!, out var barePlayer);
+        void BareLap()
+        {
+            barePlayer.Position = startPos.ToJ();
+            barePlayer.Orientation = startRot.ToJ();
+            for (int i = 0; i < StepsPerLap; i++)
+            {
+                barePlayer.Velocity = velocity.ToJ();
+                bare.World.Step(dt, false);
+            }
+        }
+
+        var ourTimes = new List<double>();
+        var bareTimes = new List<double>();
+        for (int lap = 0; lap < WarmLaps + Laps; lap++)
+        {
+            double a = Time(BareLap);
+            double b = Time(OurLap);
+            if (lap < WarmLaps) continue;
+            bareTimes.Add(a);
+            ourTimes.Add(b);
+        }
+        bareTimes.Sort();
+        ourTimes.Sort();
+        double bareMedian = bareTimes[bareTimes.Count / 2] / StepsPerLap;
+        double ourMedian = ourTimes[ourTimes.Count / 2] / StepsPerLap;
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"Level {levelIndex} (seed {seed}): {system.BodyCount} rigidbodies, {system.ColliderCount} colliders, {bare.World.RigidBodies.Count} solver bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers)"));
+        Console.WriteLine(string.Create(inv, $"Bare Jitter2 step, median: {bareMedian * 1000:0.0} us"));
+        Console.WriteLine(string.Create(inv, $"PhysicsSystem step, median: {ourMedian * 1000:0.0} us"));
+        Console.WriteLine(string.Create(inv, $"Ratio: {ourMedian / bareMedian:0.00} (target at most 1.3)"));
+        return 0;
+    }
+
+    private static double Time(Action lap)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        lap();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
+
+    private static JQuaternion ToJ(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    /// <summary>A bare Jitter2 world with copies of every body and shape of ours, and a filter with the same pair rules.</summary>
+    private sealed class BareCopy : IDisposable, IBroadPhaseFilter
+    {
+        private readonly Dictionary<ulong, (int layer, bool trigger, RigidBody owner)> shapes = new();
+        private readonly int[] layerMasks = new int[32];
+
+        public World World { get; } = new() { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f) };
+
+        public int ShapeCount => shapes.Count;
+
+        public int TriggerCount { get; private set; }
+
+        public static BareCopy Of(PhysicsSystem system, RigidBody ourPlayer, out RigidBody barePlayer)
+        {
+            var copy = new BareCopy();
+            barePlayer = null!;
+            for (int a = 0; a < 32; a++)
+            for (int b = 0; b < 32; b++)
+                if (!system.GetIgnoreLayerCollision(a, b)) copy.layerMasks[a] |= 1 << b;
+            copy.World.Gravity = system.World.Gravity;
+            foreach (var body in system.World.RigidBodies)
+            {
+                if (body == system.World.NullBody) continue;
+                var twin = copy.World.CreateRigidBody();
+                twin.Position = body.Position;
+                twin.Orientation = body.Orientation;
+                twin.Damping = body.Damping;
+                twin.AffectedByGravity = body.AffectedByGravity;
+                twin.EnableCcd = body.EnableCcd;
+                twin.Friction = body.Friction;
+                twin.Restitution = body.Restitution;
+                foreach (var shape in body.Shapes)
+                {
+                    var clone = Clone(shape);
+                    var owner = system.ColliderOf(shape);
+                    int layer = owner?.SceneObject.Layer ?? 0;
+                    bool trigger = owner?.IsTrigger ?? false;
+                    if (trigger) copy.TriggerCount++;
+                    copy.shapes[clone.ShapeId] = (layer, trigger, twin);
+                    twin.AddShape(clone, MassInertiaUpdateMode.Preserve);
+                }
+                twin.MotionType = body.MotionType;
+                if (body.MotionType == MotionType.Dynamic)
+                {
+                    twin.AllowedMotion = body.AllowedMotion;
+                    if (twin.Shapes.Count > 0) twin.SetMassInertia(body.Mass);
+                    twin.Velocity = body.Velocity;
+                    twin.AngularVelocity = body.AngularVelocity;
+                }
+                if (body == ourPlayer) barePlayer = twin;
+            }
+            copy.World.BroadPhaseFilter = copy;
+            return copy;
+        }
+
+        private static RigidBodyShape Clone(RigidBodyShape shape) => shape switch
+        {
+            BoxShape box => new BoxShape(box.Size),
+            SphereShape sphere => new SphereShape(sphere.Radius),
+            CapsuleShape capsule => new CapsuleShape(capsule.Radius, capsule.Length),
+            TriangleShape triangle => new TriangleShape(triangle.Mesh, triangle.Index),
+            TransformedShape t => new TransformedShape(Clone(t.OriginalShape), t.Translation, t.Transformation),
+            _ => throw new NotSupportedException($"No copy for a {shape.GetType().Name}."),
+        };
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            if (!shapes.TryGetValue(a.ShapeId, out var sa) || !shapes.TryGetValue(b.ShapeId, out var sb)) return true;
+            if (sa.trigger || sb.trigger || sa.owner == sb.owner) return false;
+            return (layerMasks[sa.layer] & (1 << sb.layer)) != 0;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+}
