@@ -844,6 +844,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
             if (pair.LastSeenStep != long.MinValue) continue;
             pairs.RemoveAt(i);
             pairIndex.Remove(pair.Key);
+            pair.Release();
             freePairs.Push(pair);
         }
     }
