@@ -29,4 +29,20 @@ internal sealed class ContactPair
         ForB.PointList.Clear();
         NormalSum = default;
     }
+
+    /// <summary>
+    /// Drops the colliders before the pair waits in the free list: a parked pair that still named a destroyed
+    /// giant's collider kept the whole giant alive, and the free list grows to the most pairs ever touching.
+    /// </summary>
+    public void Release()
+    {
+        A = null!;
+        B = null!;
+        ForA.Collider = null!;
+        ForA.OtherCollider = null!;
+        ForB.Collider = null!;
+        ForB.OtherCollider = null!;
+        ForA.PointList.Clear();
+        ForB.PointList.Clear();
+    }
 }

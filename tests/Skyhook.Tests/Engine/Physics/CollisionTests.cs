@@ -117,6 +117,29 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void A_destroyed_body_that_touched_the_ground_is_not_kept_alive_by_the_contact_bookkeeping()
+    {
+        using var game = new TestGame();
+        PhysicsScene.Ground(game);
+        var ball = TouchThenDestroy(game);
+        game.Step(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(ball.IsAlive, "the destroyed ball is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference TouchThenDestroy(TestGame game)
+    {
+        var ball = PhysicsScene.Ball(game, new Vector3(0f, 0.5f, 0f), "Touching");
+        game.StepSeconds(0.5f); // resting on the ground: the pair is live
+        Component.Destroy(ball.SceneObject);
+        return new WeakReference(ball.SceneObject);
+    }
+
+    [Fact]
     public void Ignoring_a_pair_that_already_touches_drops_the_contact()
     {
         using var game = new TestGame();
