@@ -21,6 +21,15 @@ public class KeyIconLook : Component
     /// <summary>Colour of an owned key.</summary>
     public Color ownedColor = new(1f, 0.8f, 0.2f);
 
+    /// <summary>The slot behind the key, coloured by the state too (none: left alone).</summary>
+    public Graphic? slot;
+
+    /// <summary>Colour of the slot of a key not owned.</summary>
+    public Color slotMissingColor = new(0.1f, 0.13f, 0.2f, 0.85f);
+
+    /// <summary>Colour of the slot of an owned key.</summary>
+    public Color slotOwnedColor = new(0.16f, 0.24f, 0.62f);
+
     /// <inheritdoc/>
     protected override void OnCreate() => source ??= GetComponent<ChestRoomKey>()?.image ?? GetComponent<Image>();
 
@@ -30,6 +39,7 @@ public class KeyIconLook : Component
         if (source == null) return;
         float t = Mathx.Clamp01(source.Color.B / 0.5f);
         var c = Color.Lerp(missingColor, ownedColor, t);
+        if (slot is { IsDestroyed: false }) slot.Color = Color.Lerp(slotMissingColor, slotOwnedColor, t);
         for (int i = 0; i < parts.Count; i++)
             if (parts[i] is { IsDestroyed: false } p) p.Color = c;
     }

@@ -90,8 +90,15 @@ public class Wallet : Component
             }
             flying++;
             var rect = RectTransform.Of(icon);
-            icon.Transform.TweenMove(burst, floatingDuration).SetEase(floatEase).SetUnscaled().SetTarget(icon.Transform)
-                .OnComplete(() => MoveToWallet(rect, sendDuration, sendEase, () => Land(icon, onOver)));
+            var t = icon.Transform;
+            // the icon pops out small and grows as it bursts, then shrinks a little into the wallet
+            t.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+            t.TweenScale(Vector3.One, floatingDuration).SetEase(Ease.OutBack).SetUnscaled().SetTarget(t);
+            t.TweenMove(burst, floatingDuration).SetEase(floatEase).SetUnscaled().SetTarget(t).OnComplete(() =>
+            {
+                t.TweenScale(new Vector3(0.7f, 0.7f, 1f), sendDuration).SetEase(Ease.InQuad).SetUnscaled().SetTarget(t);
+                MoveToWallet(rect, sendDuration, sendEase, () => Land(icon, onOver));
+            });
         }
     }
 
