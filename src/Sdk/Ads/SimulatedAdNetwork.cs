@@ -241,6 +241,7 @@ public sealed class SimulatedAdNetwork : IAdProvider
 
     private void Open(SimulatedAdKind kind, string placement)
     {
+        Log.Info($"Simulated ads: {kind} for '{placement}' on screen.");
         Showing = kind;
         ShowingPlacement = placement;
         ShowingSeconds = 0f;

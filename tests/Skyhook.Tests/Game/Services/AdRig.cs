@@ -65,6 +65,8 @@ internal sealed class AdRig : IDisposable
     {
         var rect = Network.Overlay.CloseButtonRect ?? throw new Xunit.Sdk.XunitException("The ad's close button is not offered.");
         Game.Tap(rect.Center.X, rect.Center.Y);
+        // the network's answer reaches the game at the next frame
+        Game.Step();
     }
 
     public void StepSeconds(float s) => Game.StepSeconds(s);
