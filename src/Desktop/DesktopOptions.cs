@@ -9,7 +9,7 @@ internal sealed class DesktopOptions
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
-        "               [--bench-window]\n" +
+        "               [--bench-window] [--ads available|none|fail|never-closes]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -24,7 +24,8 @@ internal sealed class DesktopOptions
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
-        "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
+        "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address\n" +
+        "  --ads MODE         the simulated ad network: available (default), none, fail or never-closes";
 
     public bool Headless { get; private set; }
 
@@ -57,6 +58,8 @@ internal sealed class DesktopOptions
     public string? SummaryPath { get; private set; }
 
     public bool BenchWindow { get; private set; }
+
+    public TamsicSdk.SimulatedAdMode? AdsMode { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -157,6 +160,12 @@ internal sealed class DesktopOptions
                     if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return Fail(out error, $"--remote-config needs an http or https address, got '{url}'");
                     o.RemoteConfigUrl = url;
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, inline, arg, out var ads, out error)) return null;
+                    if (!TamsicSdk.SimulatedAdModes.TryParse(ads, out var adsMode))
+                        return Fail(out error, $"--ads needs one of {TamsicSdk.SimulatedAdModes.Names}, got '{ads}'");
+                    o.AdsMode = adsMode;
                     break;
                 default:
                     return Fail(out error, $"unknown option '{args[i]}'");
