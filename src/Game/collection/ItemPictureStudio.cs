@@ -29,7 +29,7 @@ public class ItemPictureStudio : Component
     public float spacing = 40f;
 
     /// <summary>View of skin pictures.</summary>
-    public PictureView skinView = new() { eye = new Vector3(0f, 1.05f, 3.4f), lookAt = new Vector3(0f, 0.95f, 0f), fieldOfView = 34f };
+    public PictureView skinView = new() { eye = new Vector3(0f, 1.1f, 3.4f), lookAt = new Vector3(0f, 0.92f, 0f), fieldOfView = 27f, modelRotation = new Vector3(0f, 20f, 0f) };
 
     /// <summary>View of weapon pictures.</summary>
     public PictureView weaponView = new() { eye = new Vector3(2.2f, 0.5f, 0.45f), lookAt = new Vector3(0f, 0.35f, 0.4f), fieldOfView = 30f, modelRotation = new Vector3(-50f, 0f, 0f) };

@@ -233,6 +233,9 @@ public partial class UIGallery
                     break;
                 }
         watchVideoButton.OnLockedRvItemSelected(offer ?? GetSelection());
+        // it takes the random unlock's place on the pages that have none
+        bool show = IsOpened && (unlockRandomButton == null || !unlockRandomButton.SceneObject.ActiveSelf);
+        if (watchVideoButton.SceneObject.ActiveSelf != show) watchVideoButton.SceneObject.SetActive(show);
     }
 
     /// <inheritdoc/>
