@@ -29,13 +29,13 @@ public class ItemPictureStudio : Component
     public float spacing = 40f;
 
     /// <summary>View of skin pictures.</summary>
-    public PictureView skinView = new() { eye = new Vector3(0f, 1.1f, 3.4f), lookAt = new Vector3(0f, 0.92f, 0f), fieldOfView = 27f, modelRotation = new Vector3(0f, 20f, 0f) };
+    public PictureView skinView = new() { eye = new Vector3(0f, 1.05f, 3.6f), lookAt = new Vector3(0f, 0.88f, 0f), fieldOfView = 30f, modelRotation = new Vector3(0f, 20f, 0f) };
 
     /// <summary>View of weapon pictures.</summary>
     public PictureView weaponView = new() { eye = new Vector3(2.2f, 0.5f, 0.45f), lookAt = new Vector3(0f, 0.35f, 0.4f), fieldOfView = 30f, modelRotation = new Vector3(-50f, 0f, 0f) };
 
     /// <summary>View of rope pictures.</summary>
-    public PictureView ropeView = new() { eye = new Vector3(0f, 1.1f, 2.6f), lookAt = new Vector3(0f, 0.9f, 0f), fieldOfView = 36f };
+    public PictureView ropeView = new() { eye = new Vector3(0.5f, 1.05f, 3.4f), lookAt = new Vector3(0.15f, 0.88f, 0f), fieldOfView = 32f };
 
     /// <summary>View of giant pictures.</summary>
     public PictureView giantView = new() { eye = new Vector3(0f, 7f, 26f), lookAt = new Vector3(0f, 6.5f, 0f), fieldOfView = 34f, modelRotation = new Vector3(0f, 180f, 0f) };
@@ -155,18 +155,20 @@ public class ItemPictureStudio : Component
         if (rope == null) return null;
         var model = DressedMannequin(origin, m => m.SetRopes(rope));
         if (model == null) return null;
-        // the rope itself, coiled in front of the body in the rope's own colours and a readable width
+        // the rope itself, a coil facing the view at the character's side, in the rope's own colours
         var style = rope.Graphics?.GetComponentInChildren<LineRenderer>(includeInactive: true);
         var coil = new SceneObject("Coil", null);
         var line = coil.AddComponent<LineRenderer>();
         Runtime.Spawn(coil, model.Transform);
-        const int turns = 4, perTurn = 18;
+        const int turns = 3, perTurn = 24;
         var points = new Vector3[turns * perTurn + 1];
+        var centre = origin + new Vector3(0.5f, 0.8f, 0.35f);
         for (int i = 0; i < points.Length; i++)
         {
+            float t = i / (float)(points.Length - 1);
             float a = i / (float)perTurn * MathF.Tau;
-            float r = 0.26f + 0.02f * MathF.Sin(i * 0.7f);
-            points[i] = origin + new Vector3(MathF.Cos(a) * r, 0.55f + i * 0.006f, 0.45f + MathF.Sin(a) * r * 0.45f);
+            float r = 0.26f - 0.08f * t;
+            points[i] = centre + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0.03f * MathF.Sin(a * 0.5f) + 0.02f * t);
         }
         line.SetPositions(points);
         line.startWidth = line.endWidth = MathF.Max(0.05f, (style?.startWidth ?? 0.05f) * 1.2f);

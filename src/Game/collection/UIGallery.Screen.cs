@@ -2,6 +2,7 @@ using System.Numerics;
 using NorvaneGames.Internal.DataBank;
 using Skyhook.Engine;
 using Skyhook.Engine.UI;
+using Button = Skyhook.Engine.UI.Button;
 using Event = NorvaneGames.Internal.DataBank.Event;
 
 /// <summary>The gallery screen's tabs, pages, pagination and opening.</summary>
@@ -39,6 +40,12 @@ public partial class UIGallery
 
     /// <summary>The page arrows.</summary>
     public SceneObject? navigationButtons;
+
+    /// <summary>The arrow to the previous page (greyed on the first).</summary>
+    public Button? previousPageButton;
+
+    /// <summary>The arrow to the next page (greyed on the last).</summary>
+    public Button? nextPageButton;
 
     /// <summary>The row of action buttons.</summary>
     public SceneObject? bottomButtons;
@@ -351,6 +358,8 @@ public partial class UIGallery
         for (int i = 0; i < dots.ChildCount; i++)
             if (dots.GetChild(i).SceneObject.ActiveSelf) shown++;
         int page = currentPage?.Value ?? 0;
+        if (previousPageButton != null) previousPageButton.Interactable = page > 0;
+        if (nextPageButton != null) nextPageButton.Interactable = page < shown - 1;
         for (int i = 0; i < dots.ChildCount; i++)
         {
             var dot = dots.GetChild(i).SceneObject;
