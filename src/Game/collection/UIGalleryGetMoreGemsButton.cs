@@ -7,6 +7,9 @@ public class UIGalleryGetMoreGemsButton : Component
     /// <summary>The gems offered; saved, first the catalogue's more-gems amount.</summary>
     public IntData? getMoreGemsValue;
 
+    /// <summary>Pays the gems with flying icons.</summary>
+    public UISendToWallet? sendToWallet;
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {
@@ -22,13 +25,11 @@ public class UIGalleryGetMoreGemsButton : Component
     public void OnRewarded()
     {
         if (getMoreGemsValue == null) return;
-        var currency = CurrencyManager.HasInstance ? CurrencyManager.Instance : null;
-        if (currency?.Gems == null)
+        if (sendToWallet == null)
         {
-            Log.Error("Gallery: no gem balance to pay the more-gems video into.");
+            Log.Error($"UIGalleryGetMoreGemsButton '{Name}' has no way to pay: set its sendToWallet.");
             return;
         }
-        // banked at once, so a reward already watched is never lost to a quit during the count-up
-        currency.Gems.Value += getMoreGemsValue.Value;
+        sendToWallet.Send(getMoreGemsValue.Value, "Shop", "MoreGems", null);
     }
 }
