@@ -2,12 +2,13 @@ using NorvaneGames.Internal.DataBank;
 using Skyhook.Engine;
 
 /// <summary>
-/// The gallery screen's selection: the selected item of each category, saved as an index into the category's
-/// list, and the events raised when it changes. The player's appearance reads the selection at spawn and
-/// follows its changes. The screen object may start inactive, so the saved values are also registered on
-/// the first read (<see cref="EnsureSelectionRegistered"/>) rather than only at creation.
+/// The gallery screen. This part is its selection: the selected item of each category, saved as an index into
+/// the category's list, and the events raised when it changes. The player's appearance reads the selection at
+/// spawn and follows its changes. The screen object may start inactive, so the saved values are also
+/// registered on the first read (<see cref="EnsureSelectionRegistered"/>) rather than only at creation. The
+/// screen itself (tabs, pages, opening) and the random unlock live in the other parts of this class.
 /// </summary>
-public class UIGallery : Component
+public partial class UIGallery : Component
 {
     private static UIGallery? instance;
 
@@ -120,6 +121,7 @@ public class UIGallery : Component
         var data = SelectionData(type);
         if (data != null) data.Value = index;
         if (onSelectionChanged != null) onSelectionChanged.Invoke(Catalogue?.GetUnlockable(type, index));
+        RefreshBottomButtons();
     }
 
     /// <summary>The selected item of a category, or none.</summary>
@@ -148,17 +150,23 @@ public class UIGallery : Component
         SelectedRopeChanged -= callback;
     }
 
+    /// <summary>The selected item of the category on screen.</summary>
+    public GalleryUnlockable? GetSelection() => GetSelection(CurrentCategory);
+
     /// <summary>A newly unlocked item becomes the selection of its category.</summary>
     public void OnItemUnlocked(GalleryUnlockable? item)
     {
-        if (item != null) Select(item);
+        if (item == null) return;
+        Select(item);
+        if (IsActiveAndEnabled) RefreshBottomButtons();
     }
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
         instance = this;
-        Catalogue?.Initialize();
+        createdAt = Time.RealTime;
+        InitGallery();
         EnsureSelectionRegistered();
         if (selectedCharacterData != null) selectedCharacterData.OnValueChange += characterChanged;
         if (selectedWeaponData != null) selectedWeaponData.OnValueChange += weaponChanged;
@@ -178,6 +186,7 @@ public class UIGallery : Component
             if (onItemUnlocked != null) onItemUnlocked.OnInvoked -= itemUnlocked;
             subscribed = false;
         }
+        if (openRequest != null) openRequest.OnInvoked -= open;
         if (instance == this) instance = null;
     }
 

@@ -36,6 +36,7 @@ public class CurrencyManager : Singleton<CurrencyManager>
     [Transient] public Tweener<float>? _moneyTween;
 
     [Transient] private LevelManager? level;
+    [Transient] private UIGallery? gallery;
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -53,12 +54,16 @@ public class CurrencyManager : Singleton<CurrencyManager>
             if (level.levelEndEvent != null) level.levelEndEvent.OnInvoked += OnLevelEnd;
         }
         else Log.Warning("CurrencyManager found no level manager: level gems are never banked.");
-        // the gallery's random unlocks join when the gallery screen exists
+        gallery = UIGallery.Instance;
+        if (gallery != null) gallery.ItemRandomUnlocked += OnGalleryRandomUnlock;
+        else Log.Warning("CurrencyManager found no gallery screen: random unlocks are not paid from the balance.");
     }
 
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
+        if (gallery != null) gallery.ItemRandomUnlocked -= OnGalleryRandomUnlock;
+        gallery = null;
         if (level == null) return;
         if (level.SpawnedLevelEvent != null) level.SpawnedLevelEvent.OnInvoked -= OnLevelSpawned;
         if (level.levelEndEvent != null) level.levelEndEvent.OnInvoked -= OnLevelEnd;
@@ -125,10 +130,21 @@ public class CurrencyManager : Singleton<CurrencyManager>
     }
 
     /// <summary>
-    /// The gallery's random-unlock handler: spends <paramref name="cost"/> gems with a short count-down.
-    /// Spending is not a source, so nothing is reported here (the economy tracking reports sinks itself).
+    /// The gallery's random-unlock handler: spends <paramref name="cost"/> gems. The item was unlocked in this
+    /// same frame, so the gems leave at once rather than over a count-down that a quit could cut short: the
+    /// save then holds both or neither. Spending is not a source, so nothing is reported here (the economy
+    /// tracking reports sinks itself).
     /// </summary>
-    public void OnGalleryRandomUnlock(GalleryUnlockable item, int cost) => GiveMoney(-cost, 0.5f);
+    public void OnGalleryRandomUnlock(GalleryUnlockable item, int cost)
+    {
+        if (Gems == null)
+        {
+            Log.Error("CurrencyManager has no Gems data; the random unlock is not paid.");
+            return;
+        }
+        _moneyTween?.Complete();
+        Gems.Value -= cost;
+    }
 
     /// <summary>Adds a key picked up in a level (<paramref name="inLevel"/>) or won outside one; at most 3.</summary>
     public void GiveKey(bool inLevel)

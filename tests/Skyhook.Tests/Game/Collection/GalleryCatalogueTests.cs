@@ -17,18 +17,18 @@ public class GalleryCatalogueTests
         foreach (var type in Enum.GetValues<GalleryUnlockableType>())
         {
             var list = catalogue.GetUnlockables(type)!;
-            Assert.Equal(3, list.Count);
+            Assert.Equal(9, list.Count);
             Assert.All(list, item => Assert.Equal(type, item.Type));
             Assert.All(list, item => Assert.NotNull(item is GalleryUnlockableSkin skin ? skin.SkinInfo?.meshRenderer : item.TemplateToUnlock));
             for (int i = 0; i < list.Count; i++) Assert.Equal(i, catalogue.GetIndex(list[i]));
         }
         Assert.All(catalogue.GetUnlockables(GalleryUnlockableType.Skin)!, s => Assert.IsType<GalleryUnlockableSkin>(s));
-        Assert.Equal(new[] { "WeaponBlades", "WeaponCleavers" },
+        Assert.Equal(new[] { "WeaponBlades", "WeaponCleavers", "WeaponKatana", "WeaponBroadblades", "WeaponDaggers", "WeaponSerrated" },
             catalogue.GetUnlockablesByTypeAndRarity(GalleryUnlockableType.Weapon, GalleryItemRarity.Common)!.Select(i => i.Name));
         Assert.Equal(-1, catalogue.GetIndex(new GalleryUnlockable { Name = "Stray" }));
         Assert.Equal(300, catalogue.GetUnlockable(GalleryUnlockableType.Rope, 1)!.Price);
         Assert.Equal(1000, catalogue.GetUnlockable(GalleryUnlockableType.Rope, 2)!.Price);
-        Assert.Null(catalogue.GetUnlockable(GalleryUnlockableType.Rope, 3));
+        Assert.Null(catalogue.GetUnlockable(GalleryUnlockableType.Rope, 9));
     }
 
     private static (GalleryParams catalogue, List<GalleryUnlockable> items, GalleryUnlockableEvent unlocked) Catalogue(Skyhook.Engine.Content.ContentLibrary library)

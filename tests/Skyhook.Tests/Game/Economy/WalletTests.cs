@@ -159,15 +159,15 @@ public class WalletTests
     }
 
     [Fact]
-    public void A_random_unlock_counts_the_balance_down_and_reports_no_source()
+    public void A_random_unlock_spends_its_cost_in_the_same_frame_and_reports_no_source()
     {
         using var game = new TestGame();
         var rig = new Rig(game);
         rig.Currency.Gems!.Value = 500;
+        // the unlocked item is saved this frame, so the gems must be gone by its end too
         rig.Currency.OnGalleryRandomUnlock(new GalleryUnlockable(), 300);
-        game.StepSeconds(0.25f);
-        Assert.InRange(rig.Gems, 201, 499);
-        game.StepSeconds(0.35f);
+        Assert.Equal(200, rig.Gems);
+        game.StepSeconds(0.6f);
         Assert.Equal(200, rig.Gems);
         Assert.Empty(rig.Sources);
     }

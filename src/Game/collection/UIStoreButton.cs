@@ -1,0 +1,315 @@
+using System.Globalization;
+using NorvaneGames.Internal.DataBank;
+using NorvaneGames.Internal.Utilities;
+using Skyhook.Engine;
+using Skyhook.Engine.UI;
+
+/// <summary>
+/// One item cell of the gallery: the item's picture and one of four state panels (price, owned, selected,
+/// video). An owned item is selected by a click; a locked video item shows a rewarded video per click while
+/// videos are available, and unlocks at its count; a locked price item only comes from the random unlock or
+/// as a prize. The roulette lights the cell through <see cref="IsHighlighted"/>.
+/// </summary>
+public class UIStoreButton : Component, IRewardedVideoListener
+{
+    /// <summary>Index of the price panel in <see cref="pricePanels"/>.</summary>
+    public const int PricePanel = 0, OwnedPanel = 1, SelectedPanel = 2, VideoPanel = 3;
+
+    /// <summary>The item's picture.</summary>
+    public Image? characterImage;
+
+    /// <summary>The state panels, by index: price, owned, selected, video.</summary>
+    public SceneObject?[] pricePanels = new SceneObject?[4];
+
+    /// <summary>The price label.</summary>
+    public Text? priceText;
+
+    /// <summary>The videos-watched label ("1/3").</summary>
+    public Text? rvCountText;
+
+    /// <summary>The item's name, when the cell shows one.</summary>
+    public Text? nameText;
+
+    /// <summary>The roulette's highlight.</summary>
+    public SceneObject? highlight;
+
+    /// <summary>The cell's colour while selected.</summary>
+    public Color currentSelectionBackgroundColor = new(0.32f, 0.75f, 0.36f, 1f);
+
+    /// <summary>The cell's colour while locked.</summary>
+    public Color lockedBackgroundColor = new(0.16f, 0.18f, 0.26f, 1f);
+
+    /// <summary>The picture's tint while locked.</summary>
+    public Color lockedSpriteColor = new(0.12f, 0.13f, 0.2f, 1f);
+
+    /// <summary>The gem balance.</summary>
+    public IntData? money;
+
+    /// <summary>The rewarded-video placement of the item ("{0}" is its asset name).</summary>
+    public string placementIdFormat = "WatchSkinVideo:{0}";
+
+    /// <summary>The cell's button.</summary>
+    public Button? button;
+
+    /// <summary>The item's price shown on the price panel.</summary>
+    [Transient] public int price;
+
+    [Transient] private IRewardedVideoService? _rvService;
+    [Transient] private bool _prevButtonState;
+    [Transient] private GalleryUnlockable? _unlockable;
+    [Transient] private int _characterIndex = -1;
+    [Transient] private UIGallery? listenedGallery;
+    [Transient] private bool created;
+    private readonly Action<bool> justUnlockedChanged;
+    private readonly Action<int> refreshOnInt;
+    private readonly Action<GalleryUnlockable?, int> selectionChanged;
+
+    /// <summary>Creates the cell.</summary>
+    public UIStoreButton()
+    {
+        justUnlockedChanged = v => { if (v) IsUnlocked = true; };
+        refreshOnInt = _ => Refresh();
+        selectionChanged = (_, _) => Refresh();
+    }
+
+    /// <summary>The item shown; setting it binds the cell to the item.</summary>
+    public GalleryUnlockable? Unlockable
+    {
+        get => _unlockable;
+        set => Bind(value);
+    }
+
+    /// <summary>The item's index in its category list.</summary>
+    public int CharacterIndex => _characterIndex;
+
+    /// <summary>Whether the roulette lights this cell.</summary>
+    public bool IsHighlighted
+    {
+        get => highlight != null && highlight.ActiveSelf;
+        set
+        {
+            if (highlight is { IsDestroyed: false } h && h.ActiveSelf != value) h.SetActive(value);
+        }
+    }
+
+    /// <summary>
+    /// Whether the item is owned: the item's own state; for skins also the saved "Character_{index}_Unlocked"
+    /// flag. Setting it stores that flag for skins and refreshes.
+    /// </summary>
+    public bool IsUnlocked
+    {
+        get
+        {
+            if (_unlockable == null) return false;
+            if (_unlockable.Type == GalleryUnlockableType.Skin && Runtime.Settings.GetInt(SkinKey, 0) == 1) return true;
+            return _unlockable.IsUnlocked;
+        }
+        set
+        {
+            if (_unlockable?.Type == GalleryUnlockableType.Skin) Runtime.Settings.SetInt(SkinKey, value ? 1 : 0);
+            Refresh();
+        }
+    }
+
+    /// <summary>The item is the selection of its category.</summary>
+    public bool IsSelected => _unlockable != null && UIGallery.Instance is { } g && g.SelectedIndex(_unlockable.Type) == _characterIndex;
+
+    /// <summary>
+    /// The cell can be pressed: an owned item that is not selected, or a locked video item while a video is
+    /// available and its count is not reached.
+    /// </summary>
+    public bool IsClickable
+    {
+        get
+        {
+            if (_unlockable == null || IsSelected) return false;
+            if (IsUnlocked) return true;
+            return _unlockable.UnlockMode == GalleryUnlockable.GalleryUnlockMode.RewardVideo
+                && _rvService is { isRewardedVideoAdAvailable: true, isRewardedVideoAdShowing: false }
+                && (_unlockable.WatchedRv?.Value ?? 0) < _unlockable.RvCountToUnlock;
+        }
+    }
+
+    /// <summary>The rewarded-video placement of the item; empty without one.</summary>
+    public string Placement => _unlockable == null ? "" : string.Format(CultureInfo.InvariantCulture, placementIdFormat, _unlockable.Name);
+
+    private string SkinKey => string.Format(CultureInfo.InvariantCulture, "Character_{0}_Unlocked", _characterIndex);
+
+    /// <summary>Puts the cell in the item's state: panel, button, texts and colours.</summary>
+    public void Refresh()
+    {
+        if (IsDestroyed || !created) return;
+        var item = _unlockable;
+        if (item == null)
+        {
+            if (button != null) button.Interactable = false;
+            for (int i = 0; i < pricePanels.Length; i++) SetPanel(i, false);
+            return;
+        }
+        bool unlocked = IsUnlocked, selected = IsSelected, clickable = IsClickable;
+        bool video = item.UnlockMode == GalleryUnlockable.GalleryUnlockMode.RewardVideo;
+        SetPanel(PricePanel, !unlocked && !video);
+        SetPanel(OwnedPanel, unlocked && !selected);
+        SetPanel(SelectedPanel, unlocked && selected);
+        SetPanel(VideoPanel, !unlocked && video);
+        if (button != null) button.Interactable = clickable;
+        if (video && rvCountText != null)
+            rvCountText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", item.WatchedRv?.Value ?? 0, item.RvCountToUnlock);
+        else if (!video && priceText != null) priceText.Value = price.ToString("N0", CultureInfo.InvariantCulture);
+
+        if (button != null)
+        {
+            var colors = button.Colors;
+            if (selected)
+            {
+                colors.DisabledColor = currentSelectionBackgroundColor;
+                if (characterImage != null) characterImage.Color = item.SpriteColor;
+            }
+            else if (!unlocked)
+            {
+                colors.DisabledColor = lockedBackgroundColor;
+                if (characterImage != null) characterImage.Color = lockedSpriteColor;
+            }
+            else if (characterImage != null) characterImage.Color = item.SpriteColor;
+            button.Colors = colors;
+        }
+
+        if (IsActiveAndEnabled && video && !unlocked)
+        {
+            bool shown = SceneObject.ActiveInHierarchy;
+            if (shown && clickable && !_prevButtonState) _rvService?.InformAdVideoSuggested(Placement);
+            _prevButtonState = shown && clickable;
+        }
+    }
+
+    /// <summary>A click: selects an owned item, or shows a video for a locked video item.</summary>
+    public void OnClick()
+    {
+        var item = _unlockable;
+        if (item == null) return;
+        if (IsUnlocked)
+        {
+            UIGallery.Instance?.Select(item.Type, _characterIndex);
+        }
+        else if (item.UnlockMode == GalleryUnlockable.GalleryUnlockMode.RewardVideo && _rvService != null)
+        {
+            if (button != null) button.Interactable = false;
+            var watched = item;
+            _rvService.ShowRewardedVideo(Placement, () =>
+            {
+                // counted on the item, so a video that pays out after the screen closed still counts
+                if (watched.WatchedRv != null) watched.WatchedRv.Value += 1;
+            });
+        }
+        Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        created = true;
+        button ??= GetComponent<Button>();
+        if (ServiceProvider<IRewardedVideoService>.TryGetValue(out var service))
+        {
+            _rvService = service;
+            service!.AddListener(this);
+        }
+        if (button != null) button.OnClick.AddListener(OnClick);
+        if (money != null) money.OnValueChange += refreshOnInt;
+        IsHighlighted = false;
+        Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnabled()
+    {
+        if (SceneObject.ActiveInHierarchy) Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisabled()
+    {
+        _prevButtonState = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        Unbind();
+        _rvService?.RemoveListener(this);
+        if (button != null) button.OnClick.RemoveListener(OnClick);
+        if (money != null) money.OnValueChange -= refreshOnInt;
+    }
+
+    private void Bind(GalleryUnlockable? item)
+    {
+        Unbind();
+        _unlockable = item;
+        if (item == null)
+        {
+            Refresh();
+            return;
+        }
+        if (item.JustUnlocked != null) item.JustUnlocked.OnValueChange += justUnlockedChanged;
+        if (item.WatchedRv != null) item.WatchedRv.OnValueChange += refreshOnInt;
+        _characterIndex = GalleryParams.Instance?.GetIndex(item) ?? -1;
+        if (characterImage != null)
+        {
+            characterImage.Texture = ItemPictureStudio.Instance?.PictureOf(item);
+            characterImage.Color = item.SpriteColor;
+        }
+        if (nameText != null) nameText.Value = item.Description;
+        price = item.Price;
+        if (!IsUnlocked && item.AlwaysUnlocked) IsUnlocked = true;
+        listenedGallery = UIGallery.Instance;
+        listenedGallery?.AddSelectionListener(item.Type, selectionChanged);
+        Refresh();
+    }
+
+    private void Unbind()
+    {
+        var item = _unlockable;
+        if (item != null)
+        {
+            if (item.JustUnlocked != null) item.JustUnlocked.OnValueChange -= justUnlockedChanged;
+            if (item.WatchedRv != null) item.WatchedRv.OnValueChange -= refreshOnInt;
+        }
+        listenedGallery?.RemoveSelectionListener(selectionChanged);
+        listenedGallery = null;
+    }
+
+    private void SetPanel(int index, bool show)
+    {
+        if (index < pricePanels.Length && pricePanels[index] is { IsDestroyed: false } p && p.ActiveSelf != show) p.SetActive(show);
+    }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdShowingChanged(bool value)
+    {
+        if (IsActiveAndEnabled) Refresh();
+    }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAvailabilityChanged(bool value)
+    {
+        if (IsActiveAndEnabled) Refresh();
+    }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdSuggested(string placement) { }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdStarted(string placement) { }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdClicked(string placement) { }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdRewarded(string placement) { }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdClosed(string placement) { }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdShowFailed(string placement) { }
+}
