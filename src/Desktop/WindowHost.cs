@@ -12,7 +12,7 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run, Func<bool> stopRequested)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -29,7 +29,7 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen);
-            exitCode = Loop(options, runtime, ui, script, run, renderer, painter, stopRequested);
+            exitCode = Loop(options, runtime, ui, script, recorder, run, renderer, painter, stopRequested);
         }
         finally
         {
@@ -38,7 +38,7 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run,
+    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run,
         RaylibRenderer renderer, RaylibUiPainter painter, Func<bool> stopRequested)
     {
         var timer = new FrameTimer();
@@ -54,6 +54,10 @@ internal static class WindowHost
             // a close request still gets this one frame drawn, so a screenshot shows how the run ended
             bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished);
             float dt = timer.Lap();
+            // a recorded session replays with the frame lengths it was played with, not this machine's
+            bool replaying = script != null && script.HasFrameTimes;
+            if (replaying) dt = script!.FrameTime(frame, dt);
+            recorder?.BeginFrame(frame, dt);
 
             var dpi = Raylib.GetWindowScaleDPI();
             ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f * dpi.X);
@@ -73,7 +77,8 @@ internal static class WindowHost
 
             var mouse = Raylib.GetMousePosition();
             // while the bot plays, the mouse would be a second finger fighting it for the stick
-            bool mouseDown = run?.Bot == null && Raylib.IsMouseButtonDown(MouseButton.Left);
+            // and a replayed session is the recorded finger alone
+            bool mouseDown = run?.Bot == null && !replaying && Raylib.IsMouseButtonDown(MouseButton.Left);
             var canvas = ui.Screen.WindowToCanvas(mouse);
             if (mouseDown && !mouseWasDown) ui.Input.Down(canvas);
             else if (mouseDown && mouse != lastMouse) ui.Input.Move(canvas);

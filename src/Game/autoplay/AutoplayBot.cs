@@ -34,6 +34,18 @@ public sealed class AutoplayBot
     /// <summary>The part of the stick's travel the finger uses at most, so a floating stick never slides away.</summary>
     public float steerTravel = 0.9f;
 
+    /// <summary>Seconds before reaching a kill zone from which the bot times its holds to fly into it.</summary>
+    public float approachTime = 4f;
+
+    /// <summary>How far below the kill zone's centre the character's root flies: its capsule stands 2 units tall.</summary>
+    public float napeAim = 1.2f;
+
+    /// <summary>The height error the bot lets pass before it holds or lets go.</summary>
+    public float heightTolerance = 0.4f;
+
+    /// <summary>Shortest pause between letting go and holding again while flying at a kill zone.</summary>
+    public float approachRelease = 0.1f;
+
     /// <summary>Seconds between two taps on the same screen while it stays up (a fade can swallow a tap).</summary>
     public float retapInterval = 0.4f;
 
@@ -111,6 +123,7 @@ public sealed class AutoplayBot
     private void Play(PlayerController player, float now)
     {
         float held = now - phaseStart;
+        if (scene.NextKillZone(player.Transform.Position, out var zone) && Approach(player, zone, now, held)) return;
         if (fingerDown)
         {
             if (player.isSwinging) swungThisHold = true;
@@ -137,6 +150,56 @@ public sealed class AutoplayBot
             sentOffset = 0f;
             phaseStart = now;
         }
+    }
+
+    /// <summary>
+    /// Flies at a kill zone ahead as a player would: where the path of letting go now (a fall under gravity)
+    /// would pass below the zone, hold (a hop on the ground, a swing in the air, which both lift); where it
+    /// would pass above, let go and fall into it. The finger stays down while the character is still off the
+    /// zone's line, since only a held stick steers. False when the zone is still too far to time.
+    /// </summary>
+    private bool Approach(PlayerController player, Vector3 zone, float now, float held)
+    {
+        var body = player.rigidbody;
+        if (body == null || body.IsDestroyed || player.isKnocked || player.isKilling || player.isClimbing) return false;
+        var p = player.Transform.Position;
+        var v = body.Velocity;
+        // a slow runner speeds up on the way: time the arrival with the run's own acceleration
+        float dz = zone.Z - p.Z;
+        float vz = MathF.Max(v.Z, 0f);
+        float a = MathF.Max(player.forwardAcceleration, 1f);
+        float t = (MathF.Sqrt(vz * vz + 2f * a * MathF.Max(dz, 0f)) - vz) / a;
+        if (t > approachTime) return false;
+        float gravity = -Skyhook.Engine.Physics.Physics.Gravity.Y;
+        float fallPath = player.isGrounded ? p.Y : p.Y + v.Y * t - 0.5f * gravity * t * t;
+        float aim = zone.Y - napeAim;
+        bool offLine = MathF.Abs(zone.X - p.X) > 0.6f && t > 0.4f;
+        if (fingerDown)
+        {
+            if (player.isSwinging) swungThisHold = true;
+            // a hold whose swing is over (or whose hooks never caught) lifts nothing: press afresh
+            bool spent = !player.isSwinging && (swungThisHold || held > holdWithoutSwing * 0.5f);
+            if ((fallPath > aim + heightTolerance && !offLine) || spent)
+            {
+                LiftFinger();
+                phaseStart = now;
+                return true;
+            }
+            Steer(player);
+            return true;
+        }
+        if ((fallPath < aim - heightTolerance || offLine) && held >= approachRelease)
+        {
+            downPoint = HoldPoint;
+            input.Down(downPoint, PointerId);
+            fingerDown = true;
+            fingerOnStick = true;
+            swungThisHold = false;
+            sentOffset = 0f;
+            phaseStart = now;
+            Steer(player);
+        }
+        return true;
     }
 
     private void Steer(PlayerController player)

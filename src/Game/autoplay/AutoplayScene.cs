@@ -168,9 +168,16 @@ public sealed class AutoplayScene
     /// <summary>The same, saying whether a kill zone gave the line.</summary>
     public float SteerTarget(Vector3 position, out bool towardKillZone)
     {
+        towardKillZone = NextKillZone(position, out var zone);
+        return towardKillZone ? zone.X : 0f;
+    }
+
+    /// <summary>The nearest standing kill zone ahead of <paramref name="position"/> within <see cref="killZoneReach"/>.</summary>
+    public bool NextKillZone(Vector3 position, out Vector3 zonePosition)
+    {
         var zones = KillZones;
         float best = float.PositiveInfinity;
-        float x = 0f;
+        zonePosition = default;
         for (int i = 0; i < zones.Count; i++)
         {
             var zone = zones[i];
@@ -179,10 +186,9 @@ public sealed class AutoplayScene
             float ahead = p.Z - position.Z;
             if (ahead < -1f || ahead > killZoneReach || ahead >= best) continue;
             best = ahead;
-            x = p.X;
+            zonePosition = p;
         }
-        towardKillZone = best < float.PositiveInfinity;
-        return x;
+        return best < float.PositiveInfinity;
     }
 
     private void Subscribe(LevelManager manager)

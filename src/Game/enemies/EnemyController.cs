@@ -96,7 +96,7 @@ public class EnemyController : Component
 
     private IEnumerator PlayKillSectionRoutine(PlayerController player)
     {
-        Log.Info("PlayKillSectionRoutine " + player.Name);
+        Log.Debug("PlayKillSectionRoutine " + player.Name);
         var team = player.attachedPlayers;
         for (int i = 0; i < team.Count; i++)
         {
@@ -116,7 +116,7 @@ public class EnemyController : Component
     {
         if (delay > 0f) yield return new WaitSeconds(delay);
         if (mate.IsDestroyed) yield break;
-        Log.Info($"PlayKillSectionAttachedRoutine {mate.Name}, {delay}");
+        Log.Debug($"PlayKillSectionAttachedRoutine {mate.Name}, {delay}");
         var tree = CloneKillTree();
         mate.SetKilling(true);
         if (tree != null) yield return tree.TriggerAsync(SceneObject, SceneObject, mate.SceneObject, new List<object>());

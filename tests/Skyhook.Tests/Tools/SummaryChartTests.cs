@@ -11,7 +11,7 @@ public class SummaryChartTests
         var summary = Path.Combine(dir.Path, "run.jsonl");
         var lines = new List<string>();
         for (int level = 9; level >= 0; level--)
-            lines.Add(new LevelSummary(level, level % 5 == 4, 20f + level, 2, 1, 10 + level, 100 * level, 8_000_000, 500, 3, 0, level % 2).ToJson());
+            lines.Add(new LevelSummary(level, level % 5 == 4, 20f + level, 2, 1, 10 + level, 100 * level, 8_000_000, 500, 3, 0, KnockDowns: level % 2).ToJson());
         lines.Insert(3, "{\"level\": 99}");
         lines.Insert(5, "not json");
         File.WriteAllLines(summary, lines);

@@ -87,16 +87,16 @@ public class AutoplayRunTests
         RunUntilFinished(game, run, 60 * 10);
 
         Assert.Equal(0, run.CompletedLevels);
-        Assert.Contains("Level 0", run.Failure);
+        Assert.Contains("Level 1", run.Failure);
         Assert.Contains("seed 42", run.Failure);
-        Assert.Contains(game.Errors, e => e.Contains("Level 0") && e.Contains("seed 42"));
+        Assert.Contains(game.Errors, e => e.Contains("Level 1") && e.Contains("seed 42"));
         Assert.True(LevelManager.Instance!.gameOver, "the level was started without a touch");
     }
 
     [Fact]
     public void The_summary_line_has_the_documented_shape()
     {
-        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12, 1);
+        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12, KnockDowns: 1);
         Assert.Equal(
             "{\"level\": 4, \"boss\": true, \"playTime\": 41.2, \"giantsSpawned\": 3, \"giantsKilled\": 2, \"knockDowns\": 1, \"gems\": 57, \"bankedGems\": 480, \"heapBytes\": 48000000, \"sceneObjects\": 812, \"bodies\": 140}",
             s.ToJson());
