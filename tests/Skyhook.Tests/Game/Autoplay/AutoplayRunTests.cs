@@ -28,7 +28,19 @@ public class AutoplayRunTests
         GameBoot.Start(game.Runtime, ContentDir);
         var run = new AutoplayRun(game.Runtime, seed: 7, play: true, levelLimit: 3);
         var summaries = new List<LevelSummary>();
-        run.LevelCompleted += summaries.Add;
+        // the objects outside the level just built (the level itself grows along the difficulty curve)
+        var outside = new List<int>();
+        run.LevelCompleted += s =>
+        {
+            summaries.Add(s);
+            var level = LevelManager.Instance!;
+            int inLevel = level.spawnedBlocks.Sum(b => CountTree(b.Transform)) + (level.endLevelInstance is { } end ? CountTree(end.Transform) : 0);
+            // the civilians the new level's giants hold, and the teammates carried into it, and no others
+            var mates = game.Runtime.Scenes.LoadedScenes.SelectMany(sc => sc.RootObjects).Where(r => r.GetComponent<IAPlayerController>() != null).ToList();
+            Assert.InRange(mates.Count, 0, level.spawnedCivilians + PlayerSpawner.Instance.currentPlayer!.attachedPlayers.Count);
+            inLevel += mates.Sum(m => CountTree(m.Transform));
+            outside.Add(s.SceneObjects - inLevel);
+        };
         bool swung = false;
         for (int i = 0; i < 60 * 200 && !run.IsFinished; i++)
         {
@@ -50,12 +62,19 @@ public class AutoplayRunTests
             Assert.Equal(summaries[i - 1].BankedGems + summaries[i].Gems, summaries[i].BankedGems);
         // each level's leftovers are gone once the next is built: the counts do not climb level after level
         var first = summaries[0];
+        Assert.All(outside, n => Assert.InRange(n, 1, outside[0] + outside[0] / 5));
         Assert.All(summaries, s =>
         {
-            Assert.InRange(s.SceneObjects, 1, first.SceneObjects + first.SceneObjects / 5);
             Assert.InRange(s.Bodies, 1, first.Bodies + 4);
             Assert.InRange(s.PooledElements, 0, first.PooledElements + 16);
         });
+    }
+
+    private static int CountTree(Transform t)
+    {
+        int n = 1;
+        foreach (var c in t.Children) n += CountTree(c);
+        return n;
     }
 
     [Fact]

@@ -82,8 +82,10 @@ public class LevelContentTests
             // the chain stays on one line and one height: the next segment's floor meets this one's
             Assert.True(d.X == 0f && d.Y == 0f, $"'{s.Name}' ends off the line: {d}");
             Assert.True(d.Z > 0f, $"'{s.Name}' ends behind its start");
-            if (s != m.ShortStartLevelSegment) Assert.InRange(d.Z, 200f, 400f);
-            else Assert.InRange(d.Z, 60f, 200f);
+            if (s == m.ShortStartLevelSegment) Assert.InRange(d.Z, 60f, 200f);
+            // a boss level is the boss segment alone, so it carries the level's whole run-up
+            else if (m.BossLevelSegments.Contains(s)) Assert.InRange(d.Z, 200f, 3000f);
+            else Assert.InRange(d.Z, 200f, 400f);
             Assert.NotNull(s.Transform.FindDeepChild("Floor") ?? s.Transform.FindDeepChild("Near"));
         }
     }
