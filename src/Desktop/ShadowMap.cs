@@ -8,7 +8,7 @@ namespace Skyhook.Desktop;
 /// the camera's focus, into which the shadow casters are drawn each frame. The lit shader compares against it.
 /// The square is snapped to whole texels so shadow edges stay still while the camera glides.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed unsafe class ShadowMap : IDisposable
 {
     public const int Size = 1024;
 
@@ -20,6 +20,7 @@ internal sealed class ShadowMap : IDisposable
 
     private readonly uint framebuffer;
     private readonly Texture2D depth;
+    private readonly uint colour;
     private readonly Shader shader;
     private Raylib_cs.Material material;
 
@@ -29,6 +30,9 @@ internal sealed class ShadowMap : IDisposable
         uint id = Rlgl.LoadTextureDepth(Size, Size, false);
         depth = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // a depth-only framebuffer is refused by some drivers (no draw buffer), so it gets a colour target it never reads
+        colour = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Usable = Rlgl.FramebufferComplete(framebuffer);
         shader = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
         material = Raylib.LoadMaterialDefault();
@@ -101,6 +105,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Rlgl.UnloadFramebuffer(framebuffer);
         Rlgl.UnloadTexture(depth.Id);
+        Rlgl.UnloadTexture(colour);
         Raylib.UnloadMaterial(material);
     }
 }
