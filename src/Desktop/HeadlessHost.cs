@@ -24,7 +24,7 @@ internal static class HeadlessHost
             runtime.Step(FrameLength);
             run?.AfterFrame();
             renderer.Render(runtime);
-            if (run != null && run.IsFinished)
+            if ((run != null && run.IsFinished) || runtime.QuitRequested)
             {
                 frame++;
                 break;

@@ -12,7 +12,7 @@ namespace TamsicSdk;
 public sealed class StoreDialog
 {
     /// <summary>Canvas order of the sheet, above every game and consent screen.</summary>
-    public const int SortOrder = 500;
+    public const int SortOrder = 1000;
 
     private readonly SceneObject root;
 
