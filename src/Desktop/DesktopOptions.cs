@@ -9,7 +9,7 @@ internal sealed class DesktopOptions
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
-        "               [--bench-window]\n" +
+        "               [--bench-window] [--region protected|unprotected] [--store approve|decline|silent]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -24,7 +24,9 @@ internal sealed class DesktopOptions
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
-        "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
+        "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address\n" +
+        "  --region R         the simulated privacy region: protected (asks for consent, the default) or unprotected\n" +
+        "  --store OUTCOME    what confirming the simulated store's dialog does: approve (default), decline or silent";
 
     public bool Headless { get; private set; }
 
@@ -44,6 +46,9 @@ internal sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>True when --width or --height was given: the saved window size then does not apply.</summary>
+    public bool SizeGiven { get; private set; }
+
     public string? ContentDirectory { get; private set; }
 
     public string? RemoteConfigUrl { get; private set; }
@@ -57,6 +62,12 @@ internal sealed class DesktopOptions
     public string? SummaryPath { get; private set; }
 
     public bool BenchWindow { get; private set; }
+
+    /// <summary>The simulated region from --region (true = protected), or none to use the setting.</summary>
+    public bool? Region { get; private set; }
+
+    /// <summary>What the simulated store answers a confirmed purchase.</summary>
+    public TamsicSdk.StoreOutcome StoreOutcome { get; private set; } = TamsicSdk.StoreOutcome.Approve;
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -119,6 +130,7 @@ internal sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var size, out error)) return null;
                     if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
                         return Fail(out error, $"{arg} needs a whole number of pixels from 64 to 16384, got '{size}'");
+                    o.SizeGiven = true;
                     if (arg == "--width") o.Width = px;
                     else o.Height = px;
                     break;
@@ -157,6 +169,17 @@ internal sealed class DesktopOptions
                     if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return Fail(out error, $"--remote-config needs an http or https address, got '{url}'");
                     o.RemoteConfigUrl = url;
+                    break;
+                case "--region":
+                    if (!TakeValue(args, ref i, inline, arg, out var region, out error)) return null;
+                    o.Region = TamsicSdk.RegionService.ParseRegion(region);
+                    if (o.Region == null) return Fail(out error, $"--region needs 'protected' or 'unprotected', got '{region}'");
+                    break;
+                case "--store":
+                    if (!TakeValue(args, ref i, inline, arg, out var outcome, out error)) return null;
+                    if (!Enum.TryParse<TamsicSdk.StoreOutcome>(outcome, ignoreCase: true, out var storeOutcome) || !Enum.IsDefined(storeOutcome) || int.TryParse(outcome, out _))
+                        return Fail(out error, $"--store needs 'approve', 'decline' or 'silent', got '{outcome}'");
+                    o.StoreOutcome = storeOutcome;
                     break;
                 default:
                     return Fail(out error, $"unknown option '{args[i]}'");

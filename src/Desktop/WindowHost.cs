@@ -12,6 +12,8 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
+    private static WindowShell? shell;
+
     public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run, Func<bool> stopRequested)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -29,10 +31,13 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen);
+            shell = WindowShell.Begin(options, runtime, ui);
             exitCode = Loop(options, runtime, ui, script, run, renderer, painter, stopRequested);
         }
         finally
         {
+            shell?.End();
+            shell = null;
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -52,7 +57,7 @@ internal static class WindowHost
         for (long frame = 0; frame < limit; frame++)
         {
             // a close request still gets this one frame drawn, so a screenshot shows how the run ended
-            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished);
+            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished) || runtime.QuitRequested;
             float dt = timer.Lap();
 
             var dpi = Raylib.GetWindowScaleDPI();
@@ -81,6 +86,7 @@ internal static class WindowHost
             mouseWasDown = mouseDown;
             lastMouse = mouse;
 
+            shell?.Frame(botPlays: run?.Bot != null);
             script?.PushDue(frame, ui.Input);
             if (Raylib.IsKeyPressed(KeyboardKey.F1))
             {
