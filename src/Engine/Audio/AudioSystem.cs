@@ -14,7 +14,7 @@ public sealed class AudioSystem : IRuntimeSystem
     private readonly Runtime runtime;
     private readonly Dictionary<string, int> handles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip?> clips = new(StringComparer.Ordinal);
-    private readonly HashSet<string> looping = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> looping = new(StringComparer.Ordinal);
     private readonly Random pitchRandom;
     private float masterVolume = 100f;
     private bool paused;
@@ -61,16 +61,16 @@ public sealed class AudioSystem : IRuntimeSystem
         }
     }
 
-    /// <summary>Switches in the device that plays the sound; clips are loaded into it again as they are played.</summary>
+    /// <summary>Switches in the device that plays the sound; clips are loaded into it again, and the loops go on there.</summary>
     public void UseDevice(IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
         Device.Dispose();
         Device = device;
         handles.Clear();
-        looping.Clear();
         device.SetMasterVolume(masterVolume / 100f);
         device.SetPaused(paused);
+        foreach (var (name, volume) in looping.ToList()) SetLoop(name, volume);
     }
 
     /// <summary>Loads every clip of the content now, so the first play of each does not stall a frame.</summary>
@@ -106,12 +106,12 @@ public sealed class AudioSystem : IRuntimeSystem
             if (looping.Remove(name)) Device.StopLoop(h);
             return;
         }
-        looping.Add(name);
+        looping[name] = volumeScale;
         Device.StartLoop(h, Math.Clamp(clip.volume * volumeScale, 0f, 1f));
     }
 
     /// <summary>True while a loop started by <see cref="SetLoop"/> plays.</summary>
-    public bool IsLooping(string name) => looping.Contains(name);
+    public bool IsLooping(string name) => looping.ContainsKey(name);
 
     /// <summary>Plays a music loop in place of the one playing; none stops the music.</summary>
     public void PlayMusic(string? name)
