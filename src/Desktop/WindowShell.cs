@@ -45,6 +45,7 @@ internal sealed class WindowShell
             audio.UseDevice(device);
             audio.Preload();
         }
+        DebugGui.Of(runtime).Register(Skyhook.Engine.UI.Options.OptionsPanel.Instance);
         shell.RestorePlacement(options);
         Application.UrlOpener = OpenInBrowser;
         return shell;
