@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyhook.Engine;
@@ -26,7 +27,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the audio output, or returns none (and says so once) when there is none.</summary>
     public static RaylibAudioDevice? Open()
     {
-        // Raylib's own warnings would repeat what the one line below says
+        // Raylib's own warnings, and the sound library's complaints on a machine without a sound card,
+        // would repeat what the one line below says
+        QuietAlsa();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -39,6 +42,27 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     public bool IsAudible => true;
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
+    }
+
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            SetAlsaErrorHandler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // no ALSA on this machine: nothing to quieten
+        }
+    }
 
     public int LoadSamples(string name, float[] samples, int sampleRate, bool loop)
     {
