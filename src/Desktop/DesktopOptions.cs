@@ -11,6 +11,7 @@ internal sealed class DesktopOptions
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
         "               [--bench-window] [--trace FILE] [--record FILE] [--verbose]\n" +
         "               [--ads available|none|fail|never-closes] [--check-content] [--msaa] [--fps]\n" +
+        "               [--region protected|unprotected] [--store approve|decline|silent]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -32,7 +33,9 @@ internal sealed class DesktopOptions
         "  --msaa             smooth edges with 4x multisampling (costly on a software renderer)\n" +
         "  --fps              print the window's frame rate once a second (F3 shows it in the window)\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address\n" +
-        "  --ads MODE         the simulated ad network: available (default), none, fail or never-closes";
+        "  --ads MODE         the simulated ad network: available (default), none, fail or never-closes\n" +
+        "  --region R         the simulated privacy region: protected (asks for consent, the default) or unprotected\n" +
+        "  --store OUTCOME    what confirming the simulated store's dialog does: approve (default), decline or silent";
 
     public bool Headless { get; private set; }
 
@@ -51,6 +54,9 @@ internal sealed class DesktopOptions
     public int Height { get; private set; } = 960;
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>True when --width or --height was given: the saved window size then does not apply.</summary>
+    public bool SizeGiven { get; private set; }
 
     public string? ContentDirectory { get; private set; }
 
@@ -79,6 +85,12 @@ internal sealed class DesktopOptions
     public bool Msaa { get; private set; }
 
     public bool PrintFps { get; private set; }
+
+    /// <summary>The simulated region from --region (true = protected), or none to use the setting.</summary>
+    public bool? Region { get; private set; }
+
+    /// <summary>What the simulated store answers a confirmed purchase.</summary>
+    public TamsicSdk.StoreOutcome StoreOutcome { get; private set; } = TamsicSdk.StoreOutcome.Approve;
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -141,6 +153,7 @@ internal sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var size, out error)) return null;
                     if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
                         return Fail(out error, $"{arg} needs a whole number of pixels from 64 to 16384, got '{size}'");
+                    o.SizeGiven = true;
                     if (arg == "--width") o.Width = px;
                     else o.Height = px;
                     break;
@@ -209,6 +222,17 @@ internal sealed class DesktopOptions
                     if (!TamsicSdk.SimulatedAdModes.TryParse(ads, out var adsMode))
                         return Fail(out error, $"--ads needs one of {TamsicSdk.SimulatedAdModes.Names}, got '{ads}'");
                     o.AdsMode = adsMode;
+                    break;
+                case "--region":
+                    if (!TakeValue(args, ref i, inline, arg, out var region, out error)) return null;
+                    o.Region = TamsicSdk.RegionService.ParseRegion(region);
+                    if (o.Region == null) return Fail(out error, $"--region needs 'protected' or 'unprotected', got '{region}'");
+                    break;
+                case "--store":
+                    if (!TakeValue(args, ref i, inline, arg, out var outcome, out error)) return null;
+                    if (!Enum.TryParse<TamsicSdk.StoreOutcome>(outcome, ignoreCase: true, out var storeOutcome) || !Enum.IsDefined(storeOutcome) || int.TryParse(outcome, out _))
+                        return Fail(out error, $"--store needs 'approve', 'decline' or 'silent', got '{outcome}'");
+                    o.StoreOutcome = storeOutcome;
                     break;
                 default:
                     return Fail(out error, $"unknown option '{args[i]}'");

@@ -27,7 +27,7 @@ internal static class HeadlessHost
             runtime.Step(dt);
             run?.AfterFrame();
             renderer.Render(runtime);
-            if (run != null && run.IsFinished)
+            if ((run != null && run.IsFinished) || runtime.QuitRequested)
             {
                 frame++;
                 break;

@@ -112,6 +112,9 @@ internal static class Program
                 Console.Error.WriteLine($"skyhook: the game's content is broken: {e.Message}");
                 return 1;
             }
+            SROptions.OnStartup();
+            TamsicSdk.RegionService.Override = options.Region;
+            if (TamsicSdk.Tamsic.Instance.Store is TamsicSdk.SimulatedStore store) store.Outcome = options.StoreOutcome;
             if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
             if (report != null)
             {

@@ -12,6 +12,8 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
+    private static WindowShell? shell;
+
     public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run, Func<bool> stopRequested)
     {
         if (!Open(options, "Skyhook")) return 1;
@@ -20,10 +22,13 @@ internal static class WindowHost
         {
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen) { Pictures = renderer.Pictures };
+            shell = WindowShell.Begin(options, runtime, ui);
             exitCode = Loop(options, runtime, ui, script, recorder, run, renderer, painter, stopRequested);
         }
         finally
         {
+            shell?.End();
+            shell = null;
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -83,7 +88,7 @@ internal static class WindowHost
         for (long frame = 0; frame < limit; frame++)
         {
             // a close request still gets this one frame drawn, so a screenshot shows how the run ended
-            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished);
+            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished) || runtime.QuitRequested;
             float dt = timer.Lap();
             // a recorded session replays with the frame lengths it was played with, not this machine's
             bool replaying = script != null && script.HasFrameTimes;
@@ -118,6 +123,7 @@ internal static class WindowHost
             mouseWasDown = mouseDown;
             lastMouse = mouse;
 
+            shell?.Frame(botPlays: run?.Bot != null);
             script?.PushDue(frame, ui.Input);
             if (Raylib.IsKeyPressed(KeyboardKey.F1))
             {

@@ -52,10 +52,18 @@ public sealed class Clock
     /// <summary>True while physics-step hooks run; <see cref="DeltaTime"/> then reports the step length.</summary>
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// Holds the game still (a pause menu, the window losing focus): while true, frames pass no game or real
+    /// time, so nothing moves, no routine waits out its seconds and no physics step runs; input and the UI
+    /// still work.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal float Accumulator;
 
     internal void BeginFrame(float realDelta)
     {
+        if (Paused) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
         FrameDeltaTime = realDelta * timeScale;
         RealTime += realDelta;

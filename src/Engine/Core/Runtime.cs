@@ -156,6 +156,12 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>True once the game asked to quit (its quit button); the host ends the run after that frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame, the settings saved as at any exit.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {

@@ -39,6 +39,21 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>Raised on every press, whether or not it hit any UI: the pointer id and the canvas point.</summary>
     public event Action<int, Vector2>? PointerDownAnywhere;
 
+    /// <summary>Any button was clicked (after its own listeners ran): the game's click sound listens here.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button)
+    {
+        try
+        {
+            ButtonClicked?.Invoke(button);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, nameof(ButtonClicked));
+        }
+    }
+
     /// <summary>The topmost raycast-target graphic at a canvas point, or none.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {

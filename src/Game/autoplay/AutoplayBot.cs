@@ -98,8 +98,8 @@ public sealed class AutoplayBot
             return;
         }
 
-        // consent and offer screens come first, as a player would answer them
-        if (ConsentButtons.MainRect(out var consent))
+        // consent, offer and prompt screens come first, as a player would answer them
+        if (UIMainButton.TopRect(out var consent))
         {
             LiftFinger();
             if (now - lastTap >= retapInterval) Tap(consent.Center, now);

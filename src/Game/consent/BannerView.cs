@@ -77,8 +77,7 @@ public sealed class BannerView : View
     /// <inheritdoc/>
     protected override void OnCreate()
     {
-        _rectTransform = RectTransform.Of(SceneObject);
-        _baseRect = _rectTransform.Rect;
+        TakeBaseRect();
         Layout();
         SetTexts(PurchaseHelper.GetDefaultProduct());
         NorvaneStore.OnPurchaseSuccess += PurchaseSucceeded;
@@ -122,6 +121,8 @@ public sealed class BannerView : View
     /// <summary>Lays the banner against its edge, tall enough to clear the safe area's border there.</summary>
     public void Layout()
     {
+        // the banner may be laid out before it was first shown (and so before its creation hook ran)
+        if (_rectTransform == null || _rectTransform.IsDestroyed) TakeBaseRect();
         var rt = _rectTransform;
         if (rt == null || rt.IsDestroyed) return;
         float height = _baseRect.Height;
@@ -152,6 +153,13 @@ public sealed class BannerView : View
             contentRoot.AnchoredPosition = Vector2.Zero;
             contentRoot.SizeDelta = new Vector2(0f, _baseRect.Height);
         }
+    }
+
+    private void TakeBaseRect()
+    {
+        _rectTransform = RectTransform.Of(SceneObject);
+        // the authored height: the banner's rectangle along its edge, before any safe-area inset
+        _baseRect = new Rect(0f, 0f, Screen.ReferenceResolution.X, _rectTransform.SizeDelta.Y);
     }
 
     /// <summary>The banner's button: starts the no-ads purchase.</summary>

@@ -8,7 +8,7 @@ namespace NorvaneGames.GDPR;
 /// that covers it meanwhile, and the limit on how long the blocker may wait. A store that never answers
 /// would otherwise leave the player in front of a screen that takes no touch.
 /// </summary>
-internal sealed class PurchaseBlocker
+public sealed class PurchaseBlocker
 {
     /// <summary>Real seconds after which a purchase without an answer stops blocking the screen.</summary>
     public const float TimeoutSeconds = 20f;

@@ -12,7 +12,7 @@ namespace TamsicSdk;
 public sealed class StoreDialog
 {
     /// <summary>Canvas order of the sheet, above every game and consent screen.</summary>
-    public const int SortOrder = 500;
+    public const int SortOrder = 1000;
 
     private readonly SceneObject root;
 
@@ -45,8 +45,8 @@ public sealed class StoreDialog
         UiBuilder.Label(sheet, "Store", top, new Vector2(0f, -90f), new Vector2(960f, 60f), "STORE", 40f, grey);
         UiBuilder.Box(sheet, "Icon", top, new Vector2(-330f, -230f), new Vector2(160f, 160f), new Color(0.96f, 0.42f, 0.2f, 1f), 36f);
         UiBuilder.Label(sheet, "IconText", top, new Vector2(-330f, -230f), new Vector2(160f, 160f), "NO\nADS", 44f, Color.White);
-        UiBuilder.Label(sheet, "Product", top, new Vector2(110f, -200f), new Vector2(700f, 70f), "Remove ads", 60f, ink).Alignment = TextAlign.Left;
-        UiBuilder.Label(sheet, "Kind", top, new Vector2(110f, -265f), new Vector2(700f, 50f), "Skyhook  -  one-time purchase", 38f, grey).Alignment = TextAlign.Left;
+        UiBuilder.Label(sheet, "Product", top, new Vector2(150f, -200f), new Vector2(660f, 70f), "Remove ads", 60f, ink).Alignment = TextAlign.Left;
+        UiBuilder.Label(sheet, "Kind", top, new Vector2(150f, -265f), new Vector2(660f, 50f), "Skyhook  -  one-time purchase", 38f, grey).Alignment = TextAlign.Left;
         UiBuilder.Box(sheet, "Rule", top, new Vector2(0f, -360f), new Vector2(940f, 4f), new Color(0.88f, 0.88f, 0.9f, 1f));
         UiBuilder.Label(sheet, "PriceLabel", top, new Vector2(-180f, -420f), new Vector2(560f, 60f), "Price", 46f, grey).Alignment = TextAlign.Left;
         UiBuilder.Label(sheet, "Price", top, new Vector2(180f, -420f), new Vector2(560f, 60f), product.priceString, 52f, ink).Alignment = TextAlign.Right;

@@ -16,5 +16,6 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) return;
         onClick.Invoke();
+        Runtime.GetSystem<UiSystem>()?.RaiseButtonClicked(this);
     }
 }

@@ -87,6 +87,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         set => NormalizedPosition = new Vector2(NormalizedPosition.X, value);
     }
 
+    /// <summary>Moves the content by a canvas offset along the axes this view scrolls (a mouse wheel), kept inside its limits.</summary>
+    public void Scroll(Vector2 canvasDelta)
+    {
+        if (!float.IsFinite(canvasDelta.X) || !float.IsFinite(canvasDelta.Y)) return;
+        MoveContentBy(new Vector2(horizontal ? canvasDelta.X : 0f, vertical ? canvasDelta.Y : 0f));
+    }
+
     /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {

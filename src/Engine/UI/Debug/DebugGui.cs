@@ -41,10 +41,36 @@ public sealed class DebugGui : IRuntimeSystem
     /// <summary>Lays out one button; true when it was pressed since the last pass.</summary>
     public bool Button(string label)
     {
-        int index = layoutIndex++;
-        float y = Screen.ReferenceResolution.Y - 40f - (index + 1) * (ButtonSize.Y + 16f);
-        buttons.Add((label, new Rect(40f, y, ButtonSize.X, ButtonSize.Y)));
+        var slot = NextSlot();
+        int index = buttons.Count;
+        buttons.Add((label, slot));
         return index == pressedIndex;
+    }
+
+    /// <summary>
+    /// Lays out one row: a wide first button and narrow ones after it (a value and its - and + buttons);
+    /// returns which was pressed since the last pass (0 for the first), or -1.
+    /// </summary>
+    public int ButtonRow(string label, params string[] small)
+    {
+        var slot = NextSlot();
+        const float gap = 8f, narrow = 90f;
+        float wide = slot.Width - small.Length * (narrow + gap);
+        int first = buttons.Count;
+        buttons.Add((label, new Rect(slot.X, slot.Y, wide, slot.Height)));
+        for (int i = 0; i < small.Length; i++)
+            buttons.Add((small[i], new Rect(slot.X + wide + gap + i * (narrow + gap), slot.Y, narrow, slot.Height)));
+        return pressedIndex >= first && pressedIndex <= first + small.Length ? pressedIndex - first : -1;
+    }
+
+    /// <summary>The next slot: top to bottom, then on in a second column when the first is full.</summary>
+    private Rect NextSlot()
+    {
+        int index = layoutIndex++;
+        int rows = Math.Max(1, (int)((Screen.ReferenceResolution.Y - 40f) / (ButtonSize.Y + 16f)));
+        int column = index / rows, row = index % rows;
+        float y = Screen.ReferenceResolution.Y - 40f - (row + 1) * (ButtonSize.Y + 16f);
+        return new Rect(40f + column * (ButtonSize.X + 40f), y, ButtonSize.X, ButtonSize.Y);
     }
 
     void IRuntimeSystem.OnInput()
@@ -86,7 +112,7 @@ public sealed class DebugGui : IRuntimeSystem
         {
             painter.FillRect(rect, new Color(0.1f, 0.1f, 0.12f, 0.85f), 18f);
             painter.StrokeRect(rect, new Color(1f, 0.8f, 0.2f, 1f), 4f, 18f);
-            painter.DrawText(label, rect, 40f, Color.White, TextAlign.Center);
+            painter.DrawText(label, rect, label.Length > 18 ? 32f : 40f, Color.White, TextAlign.Center);
         }
     }
 }

@@ -89,6 +89,7 @@ public class CutByPointAction : GameAction
         body.Sliced -= cutHandler;
         SprayCutEffect(result);
         if (PlayerLookup.IsPlayer(currentTarget)) Haptics.HeavyPulse();
+        Skyhook.Engine.Audio.AudioSystem.Of(Runtime).PlayOneShot(GameSounds.CutSound);
         CameraShakeManager.Play(0);
         EventProvider.Invoke(ComboCounter.CountComboEvent);
         AddGems();

@@ -1,0 +1,78 @@
+using Skyhook.Engine;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.UI;
+
+/// <summary>
+/// The settings panel's sound switch: flips the master volume between 100 and 0, stores the choice under
+/// "SoundOn" (1 or 0) and shows the matching icon and label.
+/// </summary>
+public class ToggleSoundButton : Component
+{
+    /// <summary>The settings key of the sound choice.</summary>
+    public const string SoundOnKey = "SoundOn";
+
+    /// <summary>Whether sound is on.</summary>
+    [Transient] public bool _isOn = true;
+
+    /// <summary>The icon picture while on.</summary>
+    public string? onSprite;
+
+    /// <summary>The icon picture while off.</summary>
+    public string? offSprite;
+
+    /// <summary>The button's icon image.</summary>
+    public Image? image;
+
+    /// <summary>The icon's colour while on.</summary>
+    public Color onColor = new(0.17f, 0.77f, 0.42f, 1f);
+
+    /// <summary>The icon's colour while off.</summary>
+    public Color offColor = new(0.6f, 0.63f, 0.7f, 1f);
+
+    /// <summary>A label that reads ON or OFF (optional).</summary>
+    public Text? stateText;
+
+    /// <summary>Whether sound is on; setting it changes the volume only (not the stored choice nor the icon).</summary>
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            _isOn = value;
+            ApplyVolume(Runtime, value);
+        }
+    }
+
+    /// <summary>Applies the stored choice to the audio (at start, before any settings panel has opened).</summary>
+    public static void ApplyStored(Runtime runtime) => ApplyVolume(runtime, runtime.Settings.GetInt(SoundOnKey, 1) == 1);
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        _isOn = Runtime.Settings.GetInt(SoundOnKey, 1) == 1;
+        ApplyVolume(Runtime, _isOn);
+        UpdateIcon();
+        GetComponent<Button>()?.OnClick.AddListener(ToggleSound);
+    }
+
+    /// <summary>Flips the sound, stores the choice and updates the icon.</summary>
+    public void ToggleSound()
+    {
+        _isOn = !_isOn;
+        ApplyVolume(Runtime, _isOn);
+        Runtime.Settings.SetInt(SoundOnKey, _isOn ? 1 : 0);
+        UpdateIcon();
+    }
+
+    private static void ApplyVolume(Runtime runtime, bool on) => AudioSystem.Of(runtime).MasterVolume = on ? 100f : 0f;
+
+    private void UpdateIcon()
+    {
+        if (image != null)
+        {
+            image.Sprite = _isOn ? onSprite : offSprite;
+            image.Color = _isOn ? onColor : offColor;
+        }
+        if (stateText != null) stateText.Value = _isOn ? "ON" : "OFF";
+    }
+}

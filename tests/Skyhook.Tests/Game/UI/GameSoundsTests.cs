@@ -1,0 +1,30 @@
+using NorvaneGames.Internal.DataBank;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.UI;
+using static Skyhook.Tests.Game.Consent.ShellFixture;
+
+namespace Skyhook.Tests.Game.UI;
+
+public class GameSoundsTests
+{
+    [Fact]
+    public void The_games_moments_play_their_sounds_and_the_world_its_music()
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path, protectedRegion: false);
+        var device = new SilentAudioDevice();
+        AudioSystem.Of(game.Runtime).UseDevice(device);
+        game.Step(2);
+        Assert.Contains("music_world1", device.Looping);
+
+        var sounds = game.Runtime.FindObjectOfType<GameSounds>()!;
+        sounds.levelGems!.Value += 5;
+        sounds.levelKeys!.Value += 1;
+        sounds.bankedGems!.Value += 10;
+        sounds.levelGems.Value = 0; // a reset is no pickup
+        Click(game.Runtime.FindObjectOfType<NorvaneGames.GDPR.PayWall>()!.SceneObject.Transform.FindDeepChild("RandomAds")!.SceneObject.GetComponent<Button>()!);
+
+        Assert.Equal(new[] { "music_world1", "sfx_gem", "sfx_key", "sfx_coin", "sfx_button" }, device.Played);
+        Assert.Empty(game.Warnings);
+    }
+}
