@@ -39,12 +39,11 @@ public static class ContentChecker
             return new[] { e.Message };
         }
 
-        var files = new Dictionary<SceneObject, string>(ReferenceEqualityComparer.Instance);
         foreach (var file in TemplateFiles(library.Root))
         {
             try
             {
-                files[library.GetTemplate(file)] = file;
+                library.GetTemplate(file);
             }
             catch (ContentException e)
             {
@@ -63,8 +62,6 @@ public static class ContentChecker
             }
         }
         if (library.SceneCount == 0) Add("project.json at $.scenes: the build list names no scene");
-        foreach (var (template, file) in files)
-            if (template.GetComponent<LevelSegment>() != null && CheckPivots(template) is { } problem) Add($"{file} at $.children: {problem}");
         if (problems.Count > 0)
         {
             // the game cannot boot on broken files: what was found is the report
@@ -160,18 +157,6 @@ public static class ContentChecker
         if (placed.Count == 0) problems.Add($"{at}: the level places no segment");
         foreach (var s in placed) Component.Destroy(s.SceneObject);
         Settle(runtime);
-    }
-
-    /// <summary>What keeps a segment from joining the next one end to end, or null when it can.</summary>
-    private static string? CheckPivots(SceneObject segment)
-    {
-        var start = segment.Transform.Find("Start");
-        var end = segment.Transform.Find("End");
-        if (start == null || end == null) return "a segment needs direct children named \"Start\" and \"End\"";
-        var run = end.LocalPosition - start.LocalPosition;
-        if (run.Z <= 0f || MathF.Abs(run.X) > 0.01f || MathF.Abs(run.Y) > 0.01f)
-            return $"the End pivot is not straight ahead of Start ({run}), so the next segment would not meet it";
-        return null;
     }
 
     private static int ComponentIndex(Component component)

@@ -23,4 +23,10 @@ public sealed class ContentException : Exception
 
     /// <summary>What is wrong.</summary>
     public string Problem { get; }
+
+    /// <summary>
+    /// True when an object's own check failed on the object as a whole (its fields together), not on one value:
+    /// in a template over a parent that is a fault of the combination, so it names the file being built.
+    /// </summary>
+    public bool OfWholeObject { get; init; }
 }

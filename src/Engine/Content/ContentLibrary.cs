@@ -179,7 +179,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             return new TreeBuilder(this, file).BuildTemplate(doc.RootElement);
         }
-        catch (ContentException e) when (e.File == file)
+        catch (ContentException e) when (e.File == file && !e.OfWholeObject)
         {
             // point at the file and place the value was written, which may be a parent
             var (where, path) = merged.locate(e.JsonPath);

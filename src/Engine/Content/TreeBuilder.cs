@@ -221,7 +221,7 @@ internal sealed class TreeBuilder
             if (FieldPath.IsMatch(field) && AuthoredFields.Find(target.GetType(), end < 0 ? field : field[..end]) != null)
                 throw Error($"{path}.{field}", problem[(colon + 2)..]);
         }
-        throw Error(path, problem);
+        throw new ContentException(file, path, problem) { OfWholeObject = true };
     }
 
     private void CheckWired()

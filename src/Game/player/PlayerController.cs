@@ -479,7 +479,9 @@ public class PlayerController : Component
             var p = rigidbody.Position;
             if (p.Y > MaxHeight) rigidbody.Position = new Vector3(p.X, MaxHeight, p.Z);
         }
-        else if (isGrounded)
+        // a character come to rest on something that is not ground (a giant's shoulder, a prop) is not in the
+        // air either: without counting that time it would lie there knocked for good
+        else if (isGrounded || rigidbody.Velocity.LengthSquared() < RestingSpeedSquared)
         {
             knockedElapsed += dt;
             if (knockedElapsed >= knockedTime) SetKnocked(false);
@@ -488,6 +490,9 @@ public class PlayerController : Component
 
     /// <summary>The highest the character may go.</summary>
     public const float MaxHeight = 75f;
+
+    // below this speed (squared) a knocked character lies still, wherever it lies
+    private const float RestingSpeedSquared = 0.25f;
 
     /// <summary>Casts down for the floor; returns the new grounded state.</summary>
     protected bool GroundCheck()

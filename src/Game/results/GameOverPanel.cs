@@ -77,8 +77,10 @@ public class GameOverPanel : Component
                 CurrencyManager.Instance.GiveMoney(earned, 0f, "Level", "EndLevel", () => banked = true);
                 while (!banked) yield return null;
             }
-            // paid: the next build must not bank them again
-            levelGems.Value = 0;
+            // paid: the next build must not bank them again; gems the level gave while the icons flew (a boss's
+            // last cut) stay for the build to bank
+            int now = DataProvider<int>.TryGetValue(levelGems, out int left) ? left : earned;
+            levelGems.Value = Math.Max(0, now - earned);
         }
         var level = LevelManager.Instance;
         if (level == null) Log.Error("GameOverPanel: no level manager to go on with.");

@@ -58,7 +58,7 @@ public class ContentCheckerTests
 
         Assert.False(built);
         Assert.Contains(problems, p => p.StartsWith("templates/level/segments/hard_hurdles.json at $.components[0].difficulty: expected one of", StringComparison.Ordinal));
-        Assert.Contains(problems, p => p.StartsWith("templates/level/segments/easy_slalom.json at $.children: the End pivot is not straight ahead", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("templates/level/segments/easy_slalom.json at $.components[0]: segment 'EasySlalom' has its \"End\" at z -20", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("templates/level/finish.json at $.components[0].type: unknown type", StringComparison.Ordinal));
         Assert.Equal(problems.Count, problems.Distinct().Count());
     }
@@ -79,8 +79,10 @@ public class ContentCheckerTests
         using var game = new TestGame();
         var problems = ContentChecker.Run(game.Runtime, content.Root, out bool built);
 
-        Assert.True(built);
-        var recipe = Assert.Single(problems, p => p.Contains("RandomLevels[1]"));
-        Assert.StartsWith("templates/level/level_manager.json at $.components[0].RandomLevels[1]: building the level logged: No level segment of difficulty Hard", recipe);
+        // the level manager's own check finds it when the content loads, before any level is built
+        Assert.False(built);
+        var recipe = Assert.Single(problems);
+        Assert.StartsWith("templates/level/level_manager.json at $.components[0].RandomLevels[", recipe);
+        Assert.Contains("asks for a Hard segment and allLevelSegments has none", recipe);
     }
 }

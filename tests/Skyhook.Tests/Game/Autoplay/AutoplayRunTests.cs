@@ -18,7 +18,9 @@ public class AutoplayRunTests
             game.Step();
             run.AfterFrame();
         }
-        Assert.True(run.IsFinished, $"the run was still going after {maxFrames} frames, {run.CompletedLevels} levels completed");
+        var lm = LevelManager.Instance;
+        var pc = PlayerSpawner.HasInstance ? PlayerSpawner.Instance.currentPlayer : null;
+        Assert.True(run.IsFinished, $"the run was still going after {maxFrames} frames, {run.CompletedLevels} levels completed; t={game.Time.GameTime} scale={game.Time.TimeScale} level={lm?.CurrentLevel} over={lm?.gameOver} pos={pc?.Transform.Position} knocked={pc?.isKnocked} fail={run.Failure}");
     }
 
     [Fact]
@@ -96,7 +98,7 @@ public class AutoplayRunTests
     [Fact]
     public void A_boss_levels_gems_are_what_the_wallet_gained_late_cuts_included()
     {
-        using var game = new TestGame(seed: 1);
+        using var game = new TestGame(seed: 1).ReturningPlayer();
         GameBoot.Start(game.Runtime, ContentDir, startLevel: 4);
         var run = new AutoplayRun(game.Runtime, seed: 1, play: true, levelLimit: 1);
         var summaries = new List<LevelSummary>();

@@ -11,7 +11,7 @@ public class GalleryScreenTests
     [Fact]
     public void The_start_screen_button_opens_the_gallery_and_its_close_button_closes_it()
     {
-        using var game = new TestGame();
+        using var game = new TestGame().ReturningPlayer();
         GameBoot.Start(game.Runtime, ContentDir);
         game.Step(120);
         var gallery = UIGallery.Instance!;

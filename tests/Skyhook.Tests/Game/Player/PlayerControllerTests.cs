@@ -269,6 +269,22 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void A_knock_down_ends_on_something_that_is_not_ground_once_the_character_lies_still()
+    {
+        using var game = new TestGame();
+        // a giant's shoulder, say: solid, but not on the ground layers
+        PlayerRig.Box(game, "Ledge", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), layer: 0);
+        var rig = new PlayerRig(game, new Vector3(0f, 1f, 0f));
+        rig.PhysicsSteps(1);
+        rig.Controller.SetKnocked(true);
+
+        for (int i = 0; i < 1000 && rig.Controller.isKnocked; i++) rig.PhysicsSteps(1);
+
+        Assert.False(rig.Controller.isGrounded);
+        Assert.False(rig.Controller.isKnocked, "a character lying on a ledge stays knocked for good");
+    }
+
+    [Fact]
     public void Presses_are_ignored_while_knocked_and_a_knock_down_ends_the_swing()
     {
         using var game = new TestGame();

@@ -57,7 +57,7 @@ public class LevelContentValueTests
             case "a distance of 1e400": content.Change(Manager, j => ManagerOf(j)["despawnDistance"] = JsonNode.Parse("1e400")); break;
             case "a position of 1e39": content.Change(Segment, j => j["children"]![2]!["position"] = JsonNode.Parse("[0, 1e39, 0]")); break;
             case "a position far beyond the world": content.Change(Segment, j => j["children"]![2]!["position"] = JsonNode.Parse("[0, 3e30, 0]")); break;
-            case "an end behind its start": content.Change(Segment, j => j["children"]![1]!["position"] = JsonNode.Parse("[0, 0, -10]")); break;
+            case "an end behind its start": content.Change(Segment, j => j["children"]!.AsArray().Add(JsonNode.Parse("{\"name\": \"End\", \"position\": [0, 0, -10]}"))); break;
             default: throw new ArgumentException(name);
         }
     }
