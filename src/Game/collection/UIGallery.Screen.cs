@@ -239,10 +239,11 @@ public partial class UIGallery
                     offer = item;
                     break;
                 }
-        watchVideoButton.OnLockedRvItemSelected(offer ?? GetSelection());
-        // it takes the random unlock's place on the pages that have none
+        // it takes the random unlock's place on the pages that have none; shown first, since its enabling
+        // points it at the selection
         bool show = IsOpened && (unlockRandomButton == null || !unlockRandomButton.SceneObject.ActiveSelf);
         if (watchVideoButton.SceneObject.ActiveSelf != show) watchVideoButton.SceneObject.SetActive(show);
+        watchVideoButton.OnLockedRvItemSelected(offer ?? GetSelection());
     }
 
     /// <inheritdoc/>

@@ -98,6 +98,7 @@ public class GalleryScreenTests
         Assert.Equal(GalleryItemRarity.Epic, gallery.CurrentRarity);
         Assert.False(gallery.unlockRandomButton.SceneObject.ActiveSelf);
         Assert.True(gallery.watchVideoButton.SceneObject.ActiveSelf);
+        Assert.Same(gallery.CurrentPage!.Buttons[0].Unlockable, gallery.watchVideoButton.CurrentItem);
         // only the page on screen keeps its cells enabled
         Assert.All(gallery.Pages[0]!.Buttons, b => Assert.False(b.Enabled));
         Assert.All(gallery.Pages[1]!.Buttons, b => Assert.True(b.Enabled));
