@@ -5,7 +5,8 @@ using Skyhook.Engine;
 /// The gallery's random unlock: a gem-paid draw among the locked items of the page on screen, shown as a
 /// roulette hopping over their cells and slowing down. The winner is drawn before the roulette starts and the
 /// unlock, the payment and the next cost all happen in the one frame the roulette lands, so a save never holds
-/// one without the others; a roulette cut short by closing the screen lands at once.
+/// one without the others. A roulette cut short by the close button lands at once; one cut short any other way
+/// (the scene unloading at quit) is dropped whole.
 /// </summary>
 public partial class UIGallery
 {
@@ -136,6 +137,19 @@ public partial class UIGallery
         ItemRandomUnlocked?.Invoke(winner, cost);
         if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
         unlockRandomButton?.Refresh();
+    }
+
+    private void CancelRandomUnlock()
+    {
+        Log.Info($"Gallery: the random unlock of '{rouletteWinner?.Name}' was cut short; nothing is paid or given.");
+        rouletteWinner = null;
+        if (rouletteLit != null)
+        {
+            rouletteLit.IsHighlighted = false;
+            rouletteLit = null;
+        }
+        if (playingRoulette != null && playingRoulette.Value) playingRoulette.Value = false;
+        SetTabsInteractable(true);
     }
 
     private int Gems() => money != null ? money.Value : int.MaxValue;

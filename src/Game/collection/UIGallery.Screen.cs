@@ -118,9 +118,11 @@ public partial class UIGallery
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
     }
 
-    /// <summary>Closes the screen (its close button); a roulette still running completes first.</summary>
+    /// <summary>Closes the screen (its close button); a roulette still running lands first.</summary>
     public void Close()
     {
+        // the player paid for the roulette running now: it lands before the screen goes
+        if (IsRouletteRunning) FinishRandomUnlock();
         if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
     }
 
@@ -263,8 +265,9 @@ public partial class UIGallery
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
-        // the roulette's routine stopped with the screen: the player paid for it, so it lands now
-        if (rouletteWinner != null) FinishRandomUnlock();
+        // hidden some other way (the scene unloading at quit, another screen): the roulette's routine stopped
+        // with the screen, and the currency may be gone already, so it is dropped whole: nothing paid, nothing given
+        if (rouletteWinner != null) CancelRandomUnlock();
         if (_quit || !IsOpened) return;
         IsOpened = false;
         onClosed?.Invoke();

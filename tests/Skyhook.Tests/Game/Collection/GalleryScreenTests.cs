@@ -213,11 +213,19 @@ public class GalleryScreenTests
             game.Step();
             Assert.False(gallery.IsRouletteRunning);
             Assert.Equal((300, 3, 500), SavedOnDisk(game));
+
+            // quitting mid-roulette drops it whole
+            gallery.money!.Value = 1000;
+            gallery.Open();
+            game.Step(2);
+            gallery.UnlockRandomItemOnCurrentPage();
+            game.Step(10);
+            Assert.True(gallery.IsRouletteRunning);
         }
         using (var game = new TestGame(dataDirectory: data.Path))
         {
             var gallery = Boot(game);
-            Assert.Equal(300, Gems(game));
+            Assert.Equal(1000, Gems(game));
             Assert.Equal(3, gallery.Catalogue!.GetUnlockables(GalleryUnlockableType.Skin)!.Count(i => i.IsUnlocked));
             Assert.Equal(500, gallery.Catalogue.GetRandomUnlockCost(GalleryUnlockableType.Skin, GalleryItemRarity.Common)!.Value);
         }
