@@ -77,9 +77,6 @@ public partial class UIGallery
     /// <summary>The screen is open.</summary>
     [Transient] public bool IsOpened;
 
-    /// <summary>The application is quitting (suppresses the close event).</summary>
-    [Transient] public bool _quit;
-
     [Transient] private bool _firstTimeOpened = true;
     [Transient] private double createdAt;
     [Transient] private readonly List<UIGalleryCategoryTab> _tabs = new();
@@ -268,7 +265,7 @@ public partial class UIGallery
         // hidden some other way (the scene unloading at quit, another screen): the roulette's routine stopped
         // with the screen, and the currency may be gone already, so it is dropped whole: nothing paid, nothing given
         if (rouletteWinner != null) CancelRandomUnlock();
-        if (_quit || !IsOpened) return;
+        if (!IsOpened) return;
         IsOpened = false;
         onClosed?.Invoke();
     }
