@@ -120,15 +120,7 @@ public partial class UIGallery
     /// <summary>Lands the roulette: unlocks the winner, pays the cost and raises the next cost, all in this frame.</summary>
     private void FinishRandomUnlock()
     {
-        var winner = rouletteWinner;
-        rouletteWinner = null;
-        if (rouletteLit != null)
-        {
-            rouletteLit.IsHighlighted = false;
-            rouletteLit = null;
-        }
-        if (playingRoulette != null && playingRoulette.Value) playingRoulette.Value = false;
-        SetTabsInteractable(true);
+        var winner = StopRoulette();
         if (winner == null) return;
         var catalogue = Catalogue!;
         var costData = catalogue.GetRandomUnlockCost(rouletteCategory, rouletteRarity);
@@ -141,7 +133,14 @@ public partial class UIGallery
 
     private void CancelRandomUnlock()
     {
-        Log.Info($"Gallery: the random unlock of '{rouletteWinner?.Name}' was cut short; nothing is paid or given.");
+        var dropped = StopRoulette();
+        Log.Info($"Gallery: the random unlock of '{dropped?.Name}' was cut short; nothing is paid or given.");
+    }
+
+    /// <summary>Ends the roulette's show (highlight, flag, tabs) and hands back the winner it was to land on.</summary>
+    private GalleryUnlockable? StopRoulette()
+    {
+        var winner = rouletteWinner;
         rouletteWinner = null;
         if (rouletteLit != null)
         {
@@ -150,6 +149,7 @@ public partial class UIGallery
         }
         if (playingRoulette != null && playingRoulette.Value) playingRoulette.Value = false;
         SetTabsInteractable(true);
+        return winner;
     }
 
     private int Gems() => money != null ? money.Value : int.MaxValue;
