@@ -121,11 +121,11 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     /// <summary>Where the off-screen pictures' textures live; none draws no pictures.</summary>
     public RaylibRenderTargets? Pictures { get; init; }
 
-    public void DrawTexture(Engine.Rendering.RenderTarget target, Rect rect, EngineColor color)
+    public void DrawTexture(Engine.Rendering.RenderTarget target, Rect rect, EngineColor color, Rect uv)
     {
         if (Pictures == null || !Pictures.TryGet(target, out var texture) || !(color.A > 0f)) return;
-        // render textures are stored bottom-up: a negative source height flips them upright
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        // render textures are stored bottom-up, as the uv rectangle counts: a negative source height flips them upright
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height);
         Raylib.DrawTexturePro(texture, source, ToWindow(rect), Vector2.Zero, 0f, RaylibRenderer.ToRaylib(color));
     }
 

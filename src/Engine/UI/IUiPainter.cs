@@ -36,10 +36,11 @@ public interface IUiPainter
     void DrawSprite(string sprite, Rect rect, Color color, float cornerRadius = 0f) => FillRect(rect, color, cornerRadius);
 
     /// <summary>
-    /// Draws an off-screen picture stretched over a rectangle, tinted with a colour. Painters without pictures keep
+    /// Draws the part <paramref name="uv"/> of an off-screen picture (fractions of its size, origin at the bottom left;
+    /// (0, 0, 1, 1) is all of it) stretched over a rectangle, tinted with a colour. Painters without pictures keep
     /// this default and draw nothing (the picture's image then shows empty).
     /// </summary>
-    void DrawTexture(Rendering.RenderTarget target, Rect rect, Color color) { }
+    void DrawTexture(Rendering.RenderTarget target, Rect rect, Color color, Rect uv) { }
 
     /// <summary>
     /// Restricts painting to a rectangle until the matching <see cref="PopClip"/>; the canvas passes rectangles

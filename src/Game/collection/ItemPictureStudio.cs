@@ -38,7 +38,7 @@ public class ItemPictureStudio : Component
     public PictureView ropeView = new() { eye = new Vector3(0.5f, 1.05f, 3.4f), lookAt = new Vector3(0.15f, 0.88f, 0f), fieldOfView = 32f };
 
     /// <summary>View of giant pictures.</summary>
-    public PictureView giantView = new() { eye = new Vector3(0f, 7f, 26f), lookAt = new Vector3(0f, 6.5f, 0f), fieldOfView = 34f, modelRotation = new Vector3(0f, 180f, 0f) };
+    public PictureView giantView = new() { eye = new Vector3(0f, 6.4f, 23f), lookAt = new Vector3(0f, 6f, 0f), fieldOfView = 34f, modelRotation = new Vector3(0f, 160f, 0f) };
 
     [Transient] private readonly Dictionary<string, RenderTarget> pictures = new(StringComparer.Ordinal);
     [Transient] private readonly List<(SceneObject model, RenderTarget target, bool requested)> sittings = new();

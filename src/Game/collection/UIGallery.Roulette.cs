@@ -5,7 +5,8 @@ using Skyhook.Engine;
 /// The gallery's random unlock: a gem-paid draw among the locked items of the page on screen, shown as a
 /// roulette hopping over their cells and slowing down. The winner is drawn before the roulette starts and the
 /// unlock, the payment and the next cost all happen in the one frame the roulette lands, so a save never holds
-/// one without the others; a roulette cut short by closing the screen lands at once.
+/// one without the others. A roulette cut short by the close button lands at once; one cut short any other way
+/// (the scene unloading at quit) is dropped whole.
 /// </summary>
 public partial class UIGallery
 {
@@ -119,6 +120,26 @@ public partial class UIGallery
     /// <summary>Lands the roulette: unlocks the winner, pays the cost and raises the next cost, all in this frame.</summary>
     private void FinishRandomUnlock()
     {
+        var winner = StopRoulette();
+        if (winner == null) return;
+        var catalogue = Catalogue!;
+        var costData = catalogue.GetRandomUnlockCost(rouletteCategory, rouletteRarity);
+        int cost = costData?.Value ?? 0;
+        winner.Unlock();
+        ItemRandomUnlocked?.Invoke(winner, cost);
+        if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
+        unlockRandomButton?.Refresh();
+    }
+
+    private void CancelRandomUnlock()
+    {
+        var dropped = StopRoulette();
+        Log.Info($"Gallery: the random unlock of '{dropped?.Name}' was cut short; nothing is paid or given.");
+    }
+
+    /// <summary>Ends the roulette's show (highlight, flag, tabs) and hands back the winner it was to land on.</summary>
+    private GalleryUnlockable? StopRoulette()
+    {
         var winner = rouletteWinner;
         rouletteWinner = null;
         if (rouletteLit != null)
@@ -128,14 +149,7 @@ public partial class UIGallery
         }
         if (playingRoulette != null && playingRoulette.Value) playingRoulette.Value = false;
         SetTabsInteractable(true);
-        if (winner == null) return;
-        var catalogue = Catalogue!;
-        var costData = catalogue.GetRandomUnlockCost(rouletteCategory, rouletteRarity);
-        int cost = costData?.Value ?? 0;
-        winner.Unlock();
-        ItemRandomUnlocked?.Invoke(winner, cost);
-        if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
-        unlockRandomButton?.Refresh();
+        return winner;
     }
 
     private int Gems() => money != null ? money.Value : int.MaxValue;

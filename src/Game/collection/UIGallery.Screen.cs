@@ -77,9 +77,6 @@ public partial class UIGallery
     /// <summary>The screen is open.</summary>
     [Transient] public bool IsOpened;
 
-    /// <summary>The application is quitting (suppresses the close event).</summary>
-    [Transient] public bool _quit;
-
     [Transient] private bool _firstTimeOpened = true;
     [Transient] private double createdAt;
     [Transient] private readonly List<UIGalleryCategoryTab> _tabs = new();
@@ -118,9 +115,11 @@ public partial class UIGallery
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
     }
 
-    /// <summary>Closes the screen (its close button); a roulette still running completes first.</summary>
+    /// <summary>Closes the screen (its close button); a roulette still running lands first.</summary>
     public void Close()
     {
+        // the player paid for the roulette running now: it lands before the screen goes
+        if (IsRouletteRunning) FinishRandomUnlock();
         if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
     }
 
@@ -239,10 +238,11 @@ public partial class UIGallery
                     offer = item;
                     break;
                 }
-        watchVideoButton.OnLockedRvItemSelected(offer ?? GetSelection());
-        // it takes the random unlock's place on the pages that have none
+        // it takes the random unlock's place on the pages that have none; shown first, since its enabling
+        // points it at the selection
         bool show = IsOpened && (unlockRandomButton == null || !unlockRandomButton.SceneObject.ActiveSelf);
         if (watchVideoButton.SceneObject.ActiveSelf != show) watchVideoButton.SceneObject.SetActive(show);
+        watchVideoButton.OnLockedRvItemSelected(offer ?? GetSelection());
     }
 
     /// <inheritdoc/>
@@ -262,9 +262,10 @@ public partial class UIGallery
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
-        // the roulette's routine stopped with the screen: the player paid for it, so it lands now
-        if (rouletteWinner != null) FinishRandomUnlock();
-        if (_quit || !IsOpened) return;
+        // hidden some other way (the scene unloading at quit, another screen): the roulette's routine stopped
+        // with the screen, and the currency may be gone already, so it is dropped whole: nothing paid, nothing given
+        if (rouletteWinner != null) CancelRandomUnlock();
+        if (!IsOpened) return;
         IsOpened = false;
         onClosed?.Invoke();
     }

@@ -98,6 +98,20 @@ public partial class UIGallery : Component
         Register(selectedCharacterData, nameof(selectedCharacterData));
         Register(selectedWeaponData, nameof(selectedWeaponData));
         Register(selectedRopeData, nameof(selectedRopeData));
+        // an index saved with a longer catalogue than this one would select nothing: the first item takes its place
+        FallBack(GalleryUnlockableType.Skin, selectedCharacterData);
+        FallBack(GalleryUnlockableType.Weapon, selectedWeaponData);
+        FallBack(GalleryUnlockableType.Rope, selectedRopeData);
+    }
+
+    private void FallBack(GalleryUnlockableType type, IntData? data)
+    {
+        var list = Catalogue?.GetUnlockables(type);
+        if (data == null || list == null || list.Count == 0) return;
+        int index = data.Value;
+        if (index >= 0 && index < list.Count) return;
+        Log.Warning($"Saved {type} selection {index} is past the {list.Count} items of the gallery; the first one is selected.");
+        data.Value = 0;
     }
 
     /// <summary>Makes an item the selection of its category.</summary>

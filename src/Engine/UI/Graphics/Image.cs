@@ -93,7 +93,11 @@ public sealed class Image : Graphic, IFillTarget
         float radiusCanvas = MathF.Min(cornerRadius * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)), MathF.Min(r.Width, r.Height) * 0.5f);
         if (texture != null)
         {
-            if (texture is { IsRendered: true, IsReleased: false }) painter.DrawTexture(texture, r, color);
+            // a filled picture shows the matching part of itself, so a vertical fill uncovers it from the bottom
+            var uv = canvasRect.Width > 0f && canvasRect.Height > 0f
+                ? new Rect((r.X - canvasRect.X) / canvasRect.Width, (r.Y - canvasRect.Y) / canvasRect.Height, r.Width / canvasRect.Width, r.Height / canvasRect.Height)
+                : new Rect(0f, 0f, 1f, 1f);
+            if (texture is { IsRendered: true, IsReleased: false }) painter.DrawTexture(texture, r, color, uv);
             return;
         }
         if (sprite != null) painter.DrawSprite(sprite, r, color, radiusCanvas);

@@ -120,4 +120,72 @@ public class GalleryCatalogueTests
             Assert.Same(gallery, UIGallery.Instance);
         }
     }
+
+    [Theory]
+    [InlineData(GalleryUnlockableType.Skin, GalleryItemRarity.Common, 300, 100)]
+    [InlineData(GalleryUnlockableType.Weapon, GalleryItemRarity.Common, 200, 75)]
+    [InlineData(GalleryUnlockableType.Rope, GalleryItemRarity.Common, 100, 50)]
+    [InlineData(GalleryUnlockableType.Skin, GalleryItemRarity.Epic, 1500, 500)]
+    public void Random_unlock_costs_start_and_step_by_category_and_rarity_and_the_cost_is_kept_between_launches(
+        GalleryUnlockableType type, GalleryItemRarity rarity, int initial, int step)
+    {
+        using var data = new TempDataDir();
+        using (var game = new TestGame(dataDirectory: data.Path))
+        {
+            var catalogue = CharacterContentTests.OpenRealContent(game).GetAsset<GalleryParams>("GalleryParams");
+            catalogue.Initialize();
+            Assert.Equal(initial, catalogue.GetRandomUnlockInitialCost(type, rarity));
+            Assert.Equal(step, catalogue.GetRandomUnlockStep(type, rarity));
+            var cost = catalogue.GetRandomUnlockCost(type, rarity)!;
+            Assert.Equal($"Unlock_Random_Cost_{type}_{rarity}", cost.Name);
+            Assert.Equal(initial, cost.Value);
+            cost.Value += step;
+            game.Step();
+        }
+        using (var game = new TestGame(dataDirectory: data.Path))
+        {
+            var catalogue = CharacterContentTests.OpenRealContent(game).GetAsset<GalleryParams>("GalleryParams");
+            catalogue.Initialize();
+            Assert.Equal(initial + step, catalogue.GetRandomUnlockCost(type, rarity)!.Value);
+        }
+    }
+
+    [Fact]
+    public void Common_costs_that_do_not_take_the_remote_values_keep_their_own_and_pairs_without_settings_have_no_cost()
+    {
+        using var game = new TestGame();
+        var (catalogue, items, _) = Catalogue(new TempContent().Open());
+        catalogue.SetRandomUnlocks(GalleryUnlockableType.Weapon, new List<RandomUnlockData>
+        {
+            new() { rarity = GalleryItemRarity.Common, startCost = 10, step = 5, useRemoteConfig = false },
+            new() { rarity = GalleryItemRarity.Common, startCost = 999, step = 999 },
+        });
+        catalogue.Initialize();
+        Assert.Equal(10, catalogue.GetRandomUnlockInitialCost(GalleryUnlockableType.Weapon, GalleryItemRarity.Common));
+        Assert.Equal(5, catalogue.GetRandomUnlockStep(GalleryUnlockableType.Weapon, GalleryItemRarity.Common));
+        Assert.Equal(10, catalogue.GetRandomUnlockCost(GalleryUnlockableType.Weapon, GalleryItemRarity.Common)!.Value);
+        Assert.Null(catalogue.GetRandomUnlockCost(GalleryUnlockableType.Weapon, GalleryItemRarity.Epic));
+        Assert.Null(catalogue.GetRandomUnlockCost(GalleryUnlockableType.Skin, GalleryItemRarity.Common));
+        Assert.Equal(100, catalogue.GetMoreGemsStartValue);
+    }
+
+    [Fact]
+    public void Locked_items_filters_random_picks_and_category_completion_follow_the_unlocks()
+    {
+        using var game = new TestGame();
+        var (catalogue, items, _) = Catalogue(new TempContent().Open());
+        catalogue.Initialize();
+        Assert.Equal(new[] { "Video", "Step" }, catalogue.GetLockedItems().Select(i => i.Name));
+        Assert.Equal(new[] { "Video" }, catalogue.GetLockedItems(GalleryUnlockableType.Weapon, GalleryItemRarity.Common,
+            i => i.UnlockMode == GalleryUnlockable.GalleryUnlockMode.RewardVideo).Select(i => i.Name));
+        Assert.False(catalogue.IsCategoryAllUnlocked(GalleryUnlockableType.Weapon, GalleryItemRarity.Common, GalleryUnlockable.GalleryUnlockMode.Price));
+        Assert.Same(items[1], catalogue.GetRandom(GalleryUnlockableType.Weapon, i => i.Name == "Video"));
+        Assert.Null(catalogue.GetRandom(GalleryUnlockableType.Rope));
+        var drawn = Enumerable.Range(0, 60).Select(_ => catalogue.GetRandom(GalleryUnlockableType.Weapon)).Distinct().Count();
+        Assert.Equal(3, drawn);
+
+        foreach (var item in catalogue.GetLockedItems()) item.Unlock();
+        Assert.Empty(catalogue.GetLockedItems());
+        Assert.All(Enum.GetValues<GalleryUnlockableType>(), t => Assert.True(catalogue.IsCategoryAllUnlocked(t)));
+    }
 }

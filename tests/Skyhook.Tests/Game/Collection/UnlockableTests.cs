@@ -112,6 +112,70 @@ public class UnlockableTests
         Assert.Null(unlocks.NextUnlockable);
     }
 
+    private static UnlockableProgress ProgressDisplay(TestGame game)
+    {
+        var root = new SceneObject("Progress", null);
+        var card = new SceneObject("Card", null);
+        card.Transform.SetParent(root.Transform, false);
+        var picture = card.AddComponent<Skyhook.Engine.UI.Image>();
+        var fillObject = new SceneObject("Fill", null);
+        fillObject.Transform.SetParent(card.Transform, false);
+        var fill = fillObject.AddComponent<Skyhook.Engine.UI.Image>();
+        fill.Type = Skyhook.Engine.UI.ImageType.Filled;
+        var percent = new SceneObject("Percent", null).AddComponent<Skyhook.Engine.UI.Text>();
+        percent.Transform.SetParent(card.Transform, false);
+        var text = new SceneObject("Text", null).AddComponent<Skyhook.Engine.UI.Text>();
+        text.Transform.SetParent(card.Transform, false);
+        var display = root.AddComponent<UnlockableProgress>();
+        display.containerImage = picture;
+        display.progressImage = fill;
+        display.progressText = percent;
+        display.descriptionText = text;
+        display.display = card;
+        root.SetActiveRaw(false);
+        game.Runtime.Spawn(root);
+        return display;
+    }
+
+    [Fact]
+    public void The_end_panel_picture_fills_from_the_last_shown_progress_to_the_new_one_and_hides_when_nothing_is_left()
+    {
+        using var game = new TestGame();
+        var level = new LevelFixture(game);
+        level.Boot(0);
+        var item = Giant("Quarter", 0.25f);
+        item.Description = "NEW GIANT";
+        item.UnlockMessage = "UNLOCKED!";
+        var (_, _) = Managers(game, item);
+        var display = ProgressDisplay(game);
+        var panel = display.SceneObject;
+
+        for (int i = 0; i < 3; i++)
+        {
+            level.End.Invoke();
+            level.Start.Invoke();
+        }
+        level.End.Invoke();
+        for (int shown = 0; shown < 2; shown++)
+        {
+            // shown twice before the next level starts: both times from the same last progress
+            panel.SetActive(true);
+            Assert.Equal("75%", display.progressText!.Value);
+            Assert.Equal("UNLOCKED!", display.descriptionText!.Value);
+            game.StepSeconds(1.5f);
+            Assert.InRange(display.ShownFill, 0.76f, 0.999f);
+            game.StepSeconds(1f);
+            Assert.Equal("100%", display.progressText.Value);
+            panel.SetActive(false);
+        }
+
+        level.Start.Invoke();
+        panel.SetActive(true);
+        Assert.False(display.display!.ActiveSelf);
+        level.End.Invoke();
+        Assert.Equal(1f, item.Progress!.Value);
+    }
+
     [Fact]
     public void A_random_spawner_in_a_segment_places_a_giant_from_the_pool_on_its_mark()
     {
