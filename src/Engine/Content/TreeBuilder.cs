@@ -82,7 +82,7 @@ internal sealed class TreeBuilder
         if (json.TryGetProperty("template", out var tpl))
         {
             if (tpl.ValueKind != JsonValueKind.String) throw Error(path + ".template", "expected a template path");
-            var template = library.GetTemplate(tpl.GetString()!);
+            var template = Template(tpl.GetString()!, path + ".template");
             obj = ObjectCloner.Clone(template);
         }
         else
@@ -336,11 +336,18 @@ internal sealed class TreeBuilder
         if (json.ValueKind != JsonValueKind.String) throw Error(path, $"expected the path of a {Describe(type)} (an object path, or a template file ending in .json)");
         var text = json.GetString()!;
         SceneObject target;
-        if (text.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) target = library.GetTemplate(text);
+        if (text.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) target = Template(text, path);
         else target = FindObject(text) ?? throw Error(path, $"no object at path '{text}'");
         if (type == typeof(SceneObject)) return target;
         if (type == typeof(Transform)) return target.Transform;
         return target.GetComponent(type) ?? throw Error(path, $"'{text}' has no {type.Name}");
+    }
+
+    /// <summary>A template named at a JSON path; a missing file is this file's mistake, so the error names this file and path.</summary>
+    private SceneObject Template(string name, string path)
+    {
+        if (library.TemplateProblem(name) is { } problem) throw Error(path, problem);
+        return library.GetTemplate(name);
     }
 
     private SceneObject? FindObject(string path)
