@@ -282,7 +282,7 @@ internal sealed class TreeBuilder
             if (json.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of {Describe(et)}");
             var arr = Array.CreateInstance(et, json.GetArrayLength());
             int i = 0;
-            foreach (var e in json.EnumerateArray()) { arr.SetValue(Read(e, et, $"{path}[{i}]"), i); i++; }
+            foreach (var e in json.EnumerateArray()) { arr.SetValue(ReadEntry(e, et, $"{path}[{i}]"), i); i++; }
             return arr;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -291,7 +291,7 @@ internal sealed class TreeBuilder
             if (json.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of {Describe(et)}");
             var list = (IList)Activator.CreateInstance(type)!;
             int i = 0;
-            foreach (var e in json.EnumerateArray()) list.Add(Read(e, et, $"{path}[{i++}]"));
+            foreach (var e in json.EnumerateArray()) list.Add(ReadEntry(e, et, $"{path}[{i++}]"));
             return list;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
@@ -303,6 +303,13 @@ internal sealed class TreeBuilder
             return dict;
         }
         return ReadRecord(json, type, path);
+    }
+
+    /// <summary>A list entry: code walks lists without expecting holes, so a null entry is a content error.</summary>
+    private object? ReadEntry(JsonElement json, Type type, string path)
+    {
+        if (json.ValueKind == JsonValueKind.Null && Nullable.GetUnderlyingType(type) == null) throw Error(path, $"expected a {Describe(type)}, found null (a list entry cannot be empty)");
+        return Read(json, type, path);
     }
 
     private object ReadRecord(JsonElement json, Type type, string path)
