@@ -22,7 +22,7 @@ internal sealed class DesktopOptions
         "  --level N          start at level N (zero-based; it is saved like any reached level)\n" +
         "  --autoplay         a bot plays through the touch controls (in the window as a demo, or headless)\n" +
         "  --levels N         quit after N completed levels\n" +
-        "  --summary FILE     write one JSON line per completed level to FILE\n" +
+        "  --summary FILE     write one JSON line per completed level to FILE (a new file outside the data folder)\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address";
 
