@@ -217,7 +217,8 @@ internal sealed class TreeBuilder
         {
             var field = problem[..colon];
             int end = field.IndexOfAny(['.', '[']);
-            if (FieldPath.IsMatch(field) && AuthoredFields.Find(target.GetType(), end < 0 ? field : field[..end]) != null)
+            var member = end < 0 ? field : field[..end];
+            if (FieldPath.IsMatch(field) && (AuthoredFields.Find(target.GetType(), member) != null || target.GetType().GetProperty(member)?.SetMethod is { IsPublic: true }))
                 throw Error($"{path}.{field}", problem[(colon + 2)..]);
         }
         throw Error(path, problem);
