@@ -234,6 +234,16 @@ public sealed class ContentLibrary : ISceneSource
 
     internal static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
 
+    /// <summary>Why a template path named in content cannot be read (outside the folder, no such file), or none.</summary>
+    internal string? TemplateProblem(string path)
+    {
+        path = Normalize(path);
+        if (templates.ContainsKey(path)) return null;
+        var full = Path.GetFullPath(Path.Combine(Root, path));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return $"the template path '{path}' leaves the content folder";
+        return File.Exists(full) ? null : $"there is no template file '{path}'";
+    }
+
     internal JsonDocument Open(string relativePath)
     {
         var full = Path.GetFullPath(Path.Combine(Root, relativePath));
