@@ -150,16 +150,15 @@ public static class DVR
     /// <summary>Read by nothing: the interstitial interval comes from the level bands instead. Key "I_AD_IS_INTERVAL", default 30.</summary>
     public static long AD_IS_INTERVAL => Whole(Slot.AD_IS_INTERVAL);
 
-    private static double Real(Slot slot)
-    {
-        if (!loaded) Load();
-        return values[(int)slot];
-    }
+    private static double Real(Slot slot) => Loaded(values)[(int)slot];
 
-    private static long Whole(Slot slot)
+    private static long Whole(Slot slot) => Loaded(wholes)[(int)slot];
+
+    /// <summary>A store of values, after the one load of them all.</summary>
+    private static T[] Loaded<T>(T[] store)
     {
         if (!loaded) Load();
-        return wholes[(int)slot];
+        return store;
     }
 
     private static void Load()
