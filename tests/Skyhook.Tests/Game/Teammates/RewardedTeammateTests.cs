@@ -22,7 +22,6 @@ public class RewardedTeammateTests
     public void A_video_watched_before_the_level_adds_a_teammate_that_waits_in_formation_until_the_start()
     {
         using var game = new TestGame();
-        ReturningPlayer.Answered(game.Runtime);
         GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!);
         RewardedVideoButton? button = null;
         game.StepUntil(() => (button = game.Runtime.FindObjectOfType<RewardedVideoButton>()) is { Offered: true, SceneObject.ActiveInHierarchy: true }, 300, "the offer");
