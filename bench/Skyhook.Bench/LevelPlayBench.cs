@@ -37,7 +37,8 @@ public static class LevelPlayBench
         var bootStart = Stopwatch.GetTimestamp();
         GameBoot.Start(runtime, content);
         double bootMs = Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds;
-        var run = new AutoplayRun(runtime, seed, play: true, levelLimit: levels);
+        // no forced collections: they would land in the timed frames that build levels
+        var run = new AutoplayRun(runtime, seed, play: true, levelLimit: levels) { MeasureHeap = false };
         var summaries = new List<LevelSummary>();
         run.LevelCompleted += summaries.Add;
 
