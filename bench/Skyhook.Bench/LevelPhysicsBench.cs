@@ -34,16 +34,7 @@ public static class LevelPhysicsBench
     {
         int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 21;
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
-        var dataDir = Path.Combine(Path.GetTempPath(), "skyhook-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(dataDir);
-        try
-        {
-            return Measure(level, seed, dataDir);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        return BenchScene.InTemporaryDataDirectory(dataDir => Measure(level, seed, dataDir));
     }
 
     private static int Measure(int levelIndex, int seed, string dataDir)
