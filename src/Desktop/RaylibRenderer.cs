@@ -96,11 +96,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Raylib.ClearBackground(ToRaylib(settings.SkyHorizon));
+        if (Capture != null) Capture.Clear = ToRaylib(settings.SkyHorizon);
         var sky = settings.Skybox;
         if (sky == null || camera == null)
         {
             int horizon = camera != null ? HorizonRow(camera, height) : height;
-            if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            if (horizon > 0)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+                if (Capture != null) Capture.SkyGradient = (width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            }
         }
         if (camera == null)
         {
@@ -159,7 +164,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>When set, every mesh drawn is also recorded here (the window benchmark replays them in a bare loop).</summary>
-    public List<CapturedDraw>? Capture { get; set; }
+    public FrameCapture? Capture { get; set; }
 
     /// <summary>The lit shader, for a bare loop that should shade exactly as the game does.</summary>
     public Shader Shader => shader;
@@ -245,7 +250,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var transform = Matrix4x4.Transpose(parts[p].Local * world);
             Raylib.DrawMesh(parts[p].Mesh, material, transform);
-            Capture?.Add(new CapturedDraw(parts[p].Mesh, transform, rgba));
+            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, default, 0f, 0f));
         }
     }
 
@@ -350,6 +355,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var rgba = ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
         Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Capture?.Quads.Add(new FrameCapture.QuadVertex(p, rgba));
     }
 
     /// <summary>
