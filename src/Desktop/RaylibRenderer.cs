@@ -350,7 +350,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void Vertex(Vector3 p, EngineColor c, float alpha)
+    private void Vertex(Vector3 p, EngineColor c, float alpha)
     {
         var rgba = ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
         Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
