@@ -10,7 +10,13 @@ public class ArenaLoop : Component
     /// <summary>Where the player comes back in.</summary>
     public Transform? returnPoint;
 
-    protected override void OnTriggerBegin(Collider other)
+    protected override void OnTriggerBegin(Collider other) => Return(other);
+
+    // the carry back moves the player out of the trigger within the step, so the contact may never be seen to
+    // end: a later pass then reports no new begin, only a stay
+    protected override void OnTriggerStay(Collider other) => Return(other);
+
+    private void Return(Collider other)
     {
         var player = other.GetComponentInParent<PlayerController>();
         if (player == null || player is IAPlayerController || returnPoint == null) return;

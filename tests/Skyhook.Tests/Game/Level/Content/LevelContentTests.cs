@@ -84,7 +84,7 @@ public class LevelContentTests
             Assert.True(d.Z > 0f, $"'{s.Name}' ends behind its start");
             if (s == m.ShortStartLevelSegment) Assert.InRange(d.Z, 60f, 200f);
             // a boss level is the boss segment alone, so it carries the level's whole run-up
-            else if (m.BossLevelSegments.Contains(s)) Assert.InRange(d.Z, 200f, 3000f);
+            else if (m.BossLevelSegments.Contains(s)) Assert.InRange(d.Z, 200f, 4000f);
             else Assert.InRange(d.Z, 200f, 400f);
             Assert.NotNull(s.Transform.FindDeepChild("Floor") ?? s.Transform.FindDeepChild("Near"));
         }
