@@ -101,8 +101,7 @@ internal static class Program
         try
         {
             var ui = UiSystem.Of(runtime);
-            if (traceWriter != null) trace = runtime.AddSystem(new PlayTrace(runtime, traceWriter));
-            if (recordWriter != null) recorder = new InputRecorder(ui.Input, recordWriter);
+
             ui.Screen.Resize(options.Width, options.Height);
             try
             {
@@ -120,6 +119,10 @@ internal static class Program
                 run.LevelCompleted += report.Write;
                 if (options.Levels is { } limit && limit > 1) run.LevelCompleted += new RunProgress(limit).LevelDone;
             }
+            // the bot does not act in these frames: what it does belongs to counted, recorded frames
+            GameBoot.WarmUp(runtime, run != null ? run.AfterFrame : null);
+            if (traceWriter != null) trace = runtime.AddSystem(new PlayTrace(runtime, traceWriter));
+            if (recordWriter != null) recorder = new InputRecorder(ui.Input, recordWriter);
             int code = options.Headless
                 ? HeadlessHost.Run(options, runtime, ui, script, recorder, run, static () => stopRequested)
                 : WindowHost.Run(options, runtime, ui, script, recorder, run, static () => stopRequested);

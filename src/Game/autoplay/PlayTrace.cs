@@ -18,8 +18,12 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
     private readonly StringBuilder line = new(256);
     private readonly AutoplayScene scene;
     private bool failed;
+    private long frame;
 
-    /// <summary>Traces the game on <paramref name="runtime"/> into <paramref name="writer"/>, which the trace then owns.</summary>
+    /// <summary>
+    /// Traces the game on <paramref name="runtime"/> into <paramref name="writer"/>, which the trace then owns;
+    /// frames count from the one after it is added, like the frames of an input script.
+    /// </summary>
     public PlayTrace(Runtime runtime, TextWriter writer)
     {
         this.runtime = runtime;
@@ -41,7 +45,7 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
         var level = scene.Level;
         var c = CultureInfo.InvariantCulture;
         line.Clear();
-        line.Append("{\"frame\": ").Append((runtime.Time.FrameCount - 1).ToString(c))
+        line.Append("{\"frame\": ").Append(frame.ToString(c))
             .Append(", \"time\": ").Append(runtime.Time.FixedTime.ToString("0.###", c));
         if (level != null && !level.IsDestroyed) line.Append(", \"level\": ").Append(level.CurrentLevel.ToString(c));
         AppendVector("position", player.Transform.Position);
@@ -75,6 +79,9 @@ public sealed class PlayTrace : IRuntimeSystem, IDisposable
             Log.Error($"The play trace could not be written and stops here: {e.Message}");
         }
     }
+
+    /// <inheritdoc/>
+    public void OnEndFrame() => frame++;
 
     /// <inheritdoc/>
     public void OnShutdown() => Flush();

@@ -118,7 +118,7 @@ public class LevelRunTests
         var (start, endZ, _) = course.Build(startTemplate, course.Manager.FixedLevels[level].Segments);
 
         var r = Run(course, start, endZ + 1f);
-        output.WriteLine($"level {level}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, gems {r.Gems}");
+        output.WriteLine($"level {level}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, knocks {r.Knocks}, gems {r.Gems}, kills {course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine"))}");
         Assert.True(r.LowestY > TrackTop, $"level {level}: fell below the track (to {r.LowestY} at z {r.LowestAtZ}) of {endZ}");
         Assert.True(r.MaxZ > endZ + 1f, $"level {level}: only reached z {r.MaxZ} of {endZ}");
         Assert.True(r.Gems > 0, $"level {level}: no gem on the way");
@@ -136,7 +136,7 @@ public class LevelRunTests
         var (start, endZ, _) = course.Build(course.Manager.ShortStartLevelSegment!, segments);
 
         var r = Run(course, start, endZ + 1f, maxSeconds: 180);
-        output.WriteLine($"{difficulty}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, gems {r.Gems}");
+        output.WriteLine($"{difficulty}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, knocks {r.Knocks}, gems {r.Gems}, kills {course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine"))}");
         if (difficulty == LevelSegmentDifficulty.Hard && r.LowestY <= TrackTop)
         {
             // a kill ride over a long gap can drop a runner that does not steer; in the game the safety net
