@@ -75,7 +75,10 @@ public class LevelContentTests
         int world = m.levelsPerWorld;
         Assert.True(m.FixedLevels.Count >= 20, $"{m.FixedLevels.Count} fixed levels");
         Assert.Equal(0, m.FixedLevels.Count % world);
-        int Giants(int level) => m.FixedLevels[level].Segments.Sum(s => s.SceneObject.GetComponentsInChildren<EnemyController>(includeInactive: true).Count);
+        // a random spawner of giants places one when its segment is built
+        int Giants(int level) => m.FixedLevels[level].Segments.Sum(s =>
+            s.SceneObject.GetComponentsInChildren<EnemyController>(includeInactive: true).Count
+            + s.SceneObject.GetComponentsInChildren<SpawnRandom>(includeInactive: true).Count(r => r.TemplateList.All(t => t.GetComponent<EnemyController>() != null)));
         for (int w = 0; w < m.FixedLevels.Count / world; w++)
         {
             // the boss level builds its boss segment instead, so the curve is the levels before it
