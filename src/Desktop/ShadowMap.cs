@@ -13,7 +13,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public const int Size = 1024;
 
     /// <summary>Half the side of the lit square, world units.</summary>
-    public const float HalfExtent = 55f;
+    public const float HalfExtent = 40f;
 
     /// <summary>How far along the light the map reaches on either side of the focus.</summary>
     private const float Depth = 260f;
@@ -82,6 +82,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
+        // only depth is read back: without colour writes the rasteriser skips shading the casters
+        Rlgl.ColorMask(false, false, false, false);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
@@ -95,6 +97,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void End(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
