@@ -23,6 +23,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly uint colour;
     private readonly Shader shader;
     private Raylib_cs.Material material;
+    private Matrix4x4 savedProjection, savedModelView;
 
     public ShadowMap()
     {
@@ -79,6 +80,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         LightViewProjection = view * projection;
 
         Rlgl.DrawRenderBatchActive();
+        // the window's 2D matrices come back afterwards, or the canvas would be drawn through the light's view
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -100,6 +104,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }
