@@ -419,7 +419,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld, bool shadowed)
     {
         Raylib.SetShaderValueMatrix(shader, lightVPLoc, Matrix4x4.Transpose(shadows.LightViewProjection));
-        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 1.5f);
+        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 2.5f);
         Raylib.SetShaderValue(shader, shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
