@@ -39,6 +39,30 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>Raised on every press, whether or not it hit any UI: the pointer id and the canvas point.</summary>
     public event Action<int, Vector2>? PointerDownAnywhere;
 
+    /// <summary>Canvas units the content of a scroll view moves per notch of a mouse wheel.</summary>
+    public const float WheelStep = 160f;
+
+    /// <summary>
+    /// A mouse wheel turned over a canvas point: the scroll view on top there moves its content (a turn up,
+    /// positive, shows what is above). True when a view took it.
+    /// </summary>
+    public bool Wheel(Vector2 canvasPoint, float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return false;
+        ScrollRect? best = null;
+        int bestOrder = int.MinValue;
+        foreach (var view in Runtime.FindObjectsOfType<ScrollRect>())
+        {
+            if (!view.IsActiveAndEnabled || !view.Viewport.ContainsCanvasPoint(canvasPoint)) continue;
+            int order = view.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.SortOrder ?? 0;
+            if (order < bestOrder) continue;
+            bestOrder = order;
+            best = view;
+        }
+        best?.Scroll(new Vector2(0f, -notches * WheelStep));
+        return best != null;
+    }
+
     /// <summary>Any button was clicked (after its own listeners ran): the game's click sound listens here.</summary>
     public event Action<Button>? ButtonClicked;
 

@@ -165,7 +165,7 @@ public class OfferTests
         float baseHeight = BannerView._baseRect.Height;
         Assert.Equal(200f, baseHeight);
 
-        var rt = Skyhook.Engine.UI.RectTransform.Of(banner.SceneObject);
+        var rt = banner.bar!;
         Assert.Equal(edge, rt.AnchorMin.Y);
         Assert.Equal(edge, rt.Pivot.Y);
         Assert.Equal(baseHeight + inset, rt.SizeDelta.Y, 3);
