@@ -50,4 +50,25 @@ public class PageScrollerTests
         Assert.Contains(game.Warnings, w => w.Contains("no page 7"));
         Assert.Equal(new[] { 1, 2 }, changes);
     }
+
+    [Fact]
+    public void The_mouse_wheel_turns_the_page_under_the_pointer_and_stops_at_the_ends()
+    {
+        using var game = new TestGame();
+        var canvas = game.Canvas();
+        var view = game.Image("Pager", canvas, 100f, 100f, 400f, 600f);
+        var scroller = view.SceneObject.AddComponent<PageScroller>();
+        scroller.Content = game.Create("Content", view.Transform).AddComponent<RectTransform>();
+        scroller.SetPages(Enumerable.Range(0, 3).Select(i => game.Image($"Page{i}", canvas, 0f, 0f, 10f, 10f).SceneObject).ToList());
+        var ui = game.Ui();
+
+        Assert.True(ui.Wheel(new Vector2(300f, 300f), -1f));
+        Assert.Equal(1, scroller.CurrentPage);
+        ui.Wheel(new Vector2(300f, 300f), -1f);
+        ui.Wheel(new Vector2(300f, 300f), -1f);
+        Assert.Equal(2, scroller.CurrentPage);
+        ui.Wheel(new Vector2(300f, 300f), 1f);
+        Assert.Equal(1, scroller.CurrentPage);
+        Assert.False(ui.Wheel(new Vector2(800f, 1500f), 1f));
+    }
 }
