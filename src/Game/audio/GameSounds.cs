@@ -67,6 +67,7 @@ public class GameSounds : Component
     public float coinInterval = 0.06f;
 
     [Transient] private ODMController? hooks;
+    [Transient] private ODMHook[] watchedHooks = Array.Empty<ODMHook>();
     [Transient] private int lastFireFrame = -1;
     [Transient] private double lastCoin = -1;
     [Transient] private float breakValue = float.MaxValue;
@@ -111,7 +112,7 @@ public class GameSounds : Component
     protected override void OnUpdate()
     {
         var player = PlayerSpawner.HasInstance ? PlayerSpawner.Instance.currentPlayer : null;
-        Watch(player != null ? player.GetComponent<ODMController>() : null);
+        Watch(player != null ? player.GetComponent<ODMController>() ?? player.SceneObject.GetComponentInChildren<ODMController>() : null);
         float speed = player?.rigidbody != null ? player.rigidbody.Velocity.Length() : 0f;
         float loud = Time.Paused ? 0f : Math.Clamp((speed - windFromSpeed) / MathF.Max(1f, windFullSpeed - windFromSpeed), 0f, 1f);
         Audio.SetLoop(wind, loud);
@@ -125,16 +126,16 @@ public class GameSounds : Component
 
     private void Watch(ODMController? controller)
     {
-        if (controller == hooks) return;
-        if (hooks != null && !hooks.IsDestroyed)
-        {
-            hooks.OnHooksAttached -= Attached;
-            foreach (var h in hooks.GetComponentsInChildren<ODMHook>(includeInactive: true)) h.OnShootingHook -= Fired;
-        }
+        // the controller's hooks can be handed over later (SetHooks): follow the array it holds
+        var current = controller?.hooks;
+        if (controller == hooks && current == watchedHooks) return;
+        if (hooks != null && !hooks.IsDestroyed) hooks.OnHooksAttached -= Attached;
+        foreach (var h in watchedHooks) if (h != null) h.OnShootingHook -= Fired;
         hooks = controller;
+        watchedHooks = current ?? Array.Empty<ODMHook>();
         if (hooks == null) return;
         hooks.OnHooksAttached += Attached;
-        foreach (var h in hooks.GetComponentsInChildren<ODMHook>(includeInactive: true)) h.OnShootingHook += Fired;
+        foreach (var h in watchedHooks) if (h != null) h.OnShootingHook += Fired;
     }
 
     private void Fired(ODMHook hook)

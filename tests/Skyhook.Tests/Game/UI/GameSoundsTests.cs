@@ -24,7 +24,14 @@ public class GameSoundsTests
         sounds.levelGems.Value = 0; // a reset is no pickup
         Click(game.Runtime.FindObjectOfType<NorvaneGames.GDPR.PayWall>()!.SceneObject.Transform.FindDeepChild("RandomAds")!.SceneObject.GetComponent<Button>()!);
 
-        Assert.Equal(new[] { "music_world1", "sfx_gem", "sfx_key", "sfx_coin", "sfx_button" }, device.Played);
+        // both hooks fire on one press: one sound; their catch is another
+        var hooks = PlayerSpawner.Instance.currentPlayer!.SceneObject.GetComponentInChildren<ODMController>()!;
+        var anchor = game.Create("Anchor").Transform;
+        hooks.ShootHooks(anchor, anchor, 0.1f);
+        game.StepSeconds(0.5f);
+
+        Assert.Equal(new[] { "music_world1", "sfx_gem", "sfx_key", "sfx_coin", "sfx_button", "sfx_hook_fire", "sfx_attach" },
+            device.Played.Where(n => n != "sfx_wind"));
         Assert.Empty(game.Warnings);
     }
 }
