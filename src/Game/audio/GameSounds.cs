@@ -58,10 +58,10 @@ public class GameSounds : Component
     public List<string> worldMusic = new();
 
     /// <summary>Speed (units/s) at which the wind starts to be heard, and at which it is loudest.</summary>
-    public float windFromSpeed = 40f;
+    public float windFromSpeed = 120f;
 
     /// <summary>Speed of the loudest wind.</summary>
-    public float windFullSpeed = 150f;
+    public float windFullSpeed = 240f;
 
     /// <summary>Fewest real seconds between two coin ticks, so a fast count does not turn into noise.</summary>
     public float coinInterval = 0.06f;
