@@ -9,7 +9,8 @@ internal sealed class DesktopOptions
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
-        "               [--bench-window] [--region protected|unprotected] [--store approve|decline|silent]\n" +
+        "               [--bench-window] [--ads available|none|fail|never-closes]\n" +
+        "               [--region protected|unprotected] [--store approve|decline|silent]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -26,7 +27,8 @@ internal sealed class DesktopOptions
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address\n" +
         "  --region R         the simulated privacy region: protected (asks for consent, the default) or unprotected\n" +
-        "  --store OUTCOME    what confirming the simulated store's dialog does: approve (default), decline or silent";
+        "  --store OUTCOME    what confirming the simulated store's dialog does: approve (default), decline or silent\n" +
+        "  --ads MODE         the simulated ad network: available (default), none, fail or never-closes";
 
     public bool Headless { get; private set; }
 
@@ -68,6 +70,7 @@ internal sealed class DesktopOptions
 
     /// <summary>What the simulated store answers a confirmed purchase.</summary>
     public TamsicSdk.StoreOutcome StoreOutcome { get; private set; } = TamsicSdk.StoreOutcome.Approve;
+    public TamsicSdk.SimulatedAdMode? AdsMode { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -180,6 +183,12 @@ internal sealed class DesktopOptions
                     if (!Enum.TryParse<TamsicSdk.StoreOutcome>(outcome, ignoreCase: true, out var storeOutcome) || !Enum.IsDefined(storeOutcome) || int.TryParse(outcome, out _))
                         return Fail(out error, $"--store needs 'approve', 'decline' or 'silent', got '{outcome}'");
                     o.StoreOutcome = storeOutcome;
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, inline, arg, out var ads, out error)) return null;
+                    if (!TamsicSdk.SimulatedAdModes.TryParse(ads, out var adsMode))
+                        return Fail(out error, $"--ads needs one of {TamsicSdk.SimulatedAdModes.Names}, got '{ads}'");
+                    o.AdsMode = adsMode;
                     break;
                 default:
                     return Fail(out error, $"unknown option '{args[i]}'");

@@ -89,7 +89,7 @@ internal static class Program
             ui.Screen.Resize(options.Width, options.Height);
             try
             {
-                GameBoot.Start(runtime, options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content"), options.RemoteConfigUrl, options.StartLevel);
+                GameBoot.Start(runtime, options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content"), options.RemoteConfigUrl, options.StartLevel, options.AdsMode);
             }
             catch (ContentException e)
             {

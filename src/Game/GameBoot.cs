@@ -26,6 +26,26 @@ public static class GameBoot
         runtime.Scenes.SceneLoaded += OnLoaded;
     }
 
+    /// <summary>
+    /// The desktop's ad network: simulated, in the mode the command line names, else the one stored under the
+    /// settings key "Ads" (available by default); its video countdown from the settings key "AdsVideoSeconds".
+    /// </summary>
+    private static TamsicSdk.SimulatedAdNetwork SimulatedAds(Runtime runtime, TamsicSdk.SimulatedAdMode? adsMode)
+    {
+        var mode = adsMode ?? TamsicSdk.SimulatedAdMode.Available;
+        if (adsMode == null)
+        {
+            var stored = runtime.Settings.GetString(TamsicSdk.SimulatedAdNetwork.ModeSettingKey, "");
+            if (stored.Length > 0 && !TamsicSdk.SimulatedAdModes.TryParse(stored, out mode))
+                Log.Warning($"The settings value '{TamsicSdk.SimulatedAdNetwork.ModeSettingKey}' is '{stored}', not one of {TamsicSdk.SimulatedAdModes.Names}; ads are available.");
+        }
+        var network = new TamsicSdk.SimulatedAdNetwork(runtime, mode);
+        float seconds = runtime.Settings.GetFloat(TamsicSdk.SimulatedAdNetwork.VideoSecondsSettingKey, network.VideoSeconds);
+        if (float.IsFinite(seconds) && seconds >= 0f && seconds <= 120f) network.VideoSeconds = seconds;
+        else Log.Warning($"The settings value '{TamsicSdk.SimulatedAdNetwork.VideoSecondsSettingKey}' is {seconds}, not between 0 and 120 seconds; the video runs {network.VideoSeconds} s.");
+        return network;
+    }
+
     /// <summary>The settings key holding the remote-configuration address.</summary>
     public const string RemoteConfigUrlKey = "RemoteConfigUrl";
 
@@ -33,7 +53,7 @@ public static class GameBoot
     /// Opens the content folder, enables its assets and loads the boot scene (build index 0). A content
     /// problem raises a <see cref="ContentException"/> naming the file and the JSON path.
     /// </summary>
-    public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null, int? startLevel = null)
+    public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null, int? startLevel = null, TamsicSdk.SimulatedAdMode? adsMode = null)
     {
         // numbers and texts read and written the same way on every machine
         System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
@@ -50,6 +70,7 @@ public static class GameBoot
         // the address comes from the settings (none by default, so the built-in values hold) unless the command line names one
         var url = remoteConfigUrl ?? runtime.Settings.GetString(RemoteConfigUrlKey, "");
         TamsicSdk.Ostrel.Start(url.Length > 0 ? url : null, runtime.DataDirectory);
+        TamsicSdk.Tamsic.Instance.UseAds(SimulatedAds(runtime, adsMode));
 
         var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
         // every template is read now, so a broken file stops the start instead of a level later

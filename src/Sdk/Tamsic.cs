@@ -241,6 +241,13 @@ public sealed class Tamsic
         Guard(() => Ads.ShowBanner(placement, Callbacks), nameof(ShowBanner));
     }
 
+    /// <summary>Takes the banner off the screen; it comes back only with a new load and show.</summary>
+    public void HideBanner(string? placementId = null)
+    {
+        var placement = placementId ?? DefaultBannerPlacement;
+        Guard(() => Ads.HideBanner(placement, Callbacks), nameof(HideBanner));
+    }
+
     /// <summary>One frame of the SDK: providers advance in real time, then the callbacks that were waiting are delivered.</summary>
     internal void Pump(float realDeltaSeconds)
     {

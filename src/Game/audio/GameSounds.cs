@@ -8,7 +8,7 @@ using Skyhook.Engine.UI;
 /// Gives the game's moments their sounds by listening to what already happens: the hooks firing and
 /// attaching, the player's speed (wind), duel taps and the gauge breaking, gems and keys picked up, gems
 /// counted into the wallet, button clicks, and the world (its music loop). The sound names are fields, so
-/// the content decides what plays.
+/// the content decides what plays. A full-screen ad pauses all of it.
 /// </summary>
 public class GameSounds : Component
 {
@@ -93,6 +93,8 @@ public class GameSounds : Component
         if (touchCount != null) { lastTouches = touchCount.Value; touchCount.OnValueChange += TouchesChanged; }
         EventProvider<float>.RegisterEvent(ButtonMashAction.ShowBossUIEvent, DuelShown);
         UiSystem.Of(Runtime).ButtonClicked += Clicked;
+        FullScreenAdPause.PausedChanged += AdShown;
+        Audio.Paused = FullScreenAdPause.IsPaused;
     }
 
     /// <inheritdoc/>
@@ -104,6 +106,7 @@ public class GameSounds : Component
         if (touchCount != null) touchCount.OnValueChange -= TouchesChanged;
         EventProvider<float>.UnregisterEvent(ButtonMashAction.ShowBossUIEvent, DuelShown);
         UiSystem.Of(Runtime).ButtonClicked -= Clicked;
+        FullScreenAdPause.PausedChanged -= AdShown;
         Watch(null);
         Audio.SetLoop(wind, 0f);
     }
@@ -180,4 +183,7 @@ public class GameSounds : Component
     }
 
     private void Clicked(Button clicked) => Audio.PlayOneShot(button);
+
+    // a full-screen ad has its own sound: the game's stops until the ad is gone
+    private void AdShown(bool showing) => Audio.Paused = showing;
 }

@@ -78,6 +78,14 @@ public sealed class AutoplayBot
             return;
         }
 
+        // a full-screen ad covers everything: close it as a player would, once it lets itself be closed
+        if (scene.AdCloseRect(out var close))
+        {
+            LiftFinger();
+            if (now - lastTap >= retapInterval) Tap(close.Center, now);
+            return;
+        }
+
         // consent, offer and prompt screens come first, as a player would answer them
         if (UIMainButton.TopRect(out var consent))
         {

@@ -89,6 +89,17 @@ public sealed class AutoplayScene
         }
     }
 
+    /// <summary>The close button of the simulated network's full-screen ad, when one is up and can be closed.</summary>
+    public bool AdCloseRect(out Rect rect)
+    {
+        rect = default;
+        if (TamsicSdk.Tamsic.Instance.Ads is not TamsicSdk.SimulatedAdNetwork network || network.Overlay.CloseButtonRect is not { } r) return false;
+        // a rewarded video is watched to its end, so its reward is not thrown away
+        if (network.Showing == TamsicSdk.SimulatedAdKind.RewardedVideo && !network.Rewarded) return false;
+        rect = r;
+        return true;
+    }
+
     /// <summary>The "next" button's rectangle in canvas units, when the end panel shows it and it can be pressed.</summary>
     public bool NextButtonRect(out Rect rect)
     {

@@ -14,6 +14,9 @@ public class CurrencyManager : Singleton<CurrencyManager>
     /// <summary>Message logged when a fourth key is refused.</summary>
     public const string KeysFullWarning = "Cannot give a key to the player, because he already has 3 keys";
 
+    /// <summary>The currency's name in the analytics.</summary>
+    public const string CurrencyName = "Gem";
+
     /// <summary>The banked gem balance. Saved.</summary>
     public IntData? Gems;
 
@@ -101,6 +104,31 @@ public class CurrencyManager : Singleton<CurrencyManager>
             _moneyTween = null;
         });
     }
+
+    /// <summary>
+    /// <see cref="GiveMoney(int, float, Action?)"/>, and once the balance has counted up, reports the gain to the
+    /// economy tracking as a source of <paramref name="itemType"/> and <paramref name="itemId"/>.
+    /// </summary>
+    public void GiveMoney(int amount, float duration, string itemType, string itemId, Action? onOver)
+    {
+        if (Gems == null)
+        {
+            // nothing was credited, so nothing is reported
+            GiveMoney(amount, duration, onOver);
+            return;
+        }
+        GiveMoney(amount, duration, () =>
+        {
+            onOver?.Invoke();
+            EconomyManager.Instance.TrackCurrencySource(CurrencyName, amount, itemType, itemId);
+        });
+    }
+
+    /// <summary>
+    /// The gallery's random-unlock handler: spends <paramref name="cost"/> gems with a short count-down.
+    /// Spending is not a source, so nothing is reported here (the economy tracking reports sinks itself).
+    /// </summary>
+    public void OnGalleryRandomUnlock(GalleryUnlockable item, int cost) => GiveMoney(-cost, 0.5f);
 
     /// <summary>Adds a key picked up in a level (<paramref name="inLevel"/>) or won outside one; at most 3.</summary>
     public void GiveKey(bool inLevel)

@@ -18,14 +18,17 @@ public class GameOverPanel : Component
     /// <summary>Raised when the next level is built.</summary>
     public Event? spawnedLevelEvent;
 
-    /// <summary>Seconds the balance takes to count the level's gems in.</summary>
-    public float bankDuration = 0.8f;
+    /// <summary>Pays the level's gems into the wallet with flying icons.</summary>
+    public UISendToWallet? sendToWallet;
 
     [Transient] private bool leaving;
 
     protected override void OnCreate()
     {
         panel ??= SceneObject;
+        // the panel is authored active, so what sits on it (the key display's subscription) is created with
+        // the scene rather than at the first level end, which would be too late to see that end's key
+        if (panel != SceneObject) panel.SetActive(false);
         if (levelEndEvent != null) levelEndEvent.OnInvoked += Show;
         if (spawnedLevelEvent != null) spawnedLevelEvent.OnInvoked += Hide;
     }
@@ -54,14 +57,19 @@ public class GameOverPanel : Component
 
     private IEnumerator NextRoutine()
     {
-        var currency = CurrencyManager.Instance;
-        var levelGems = currency.CurrentLevelGems;
+        var levelGems = CurrencyManager.Instance.CurrentLevelGems;
         if (levelGems != null && DataProvider<int>.TryGetValue(levelGems, out int earned) && earned > 0)
         {
-            bool banked = false;
+            if (sendToWallet != null) yield return sendToWallet.SendAsync(earned, "Level", "EndLevel", null);
+            else
+            {
+                Log.Error("GameOverPanel has no UISendToWallet; the level's gems are banked without the wallet.");
+                bool banked = false;
+                CurrencyManager.Instance.GiveMoney(earned, 0f, "Level", "EndLevel", () => banked = true);
+                while (!banked) yield return null;
+            }
+            // paid: the next build must not bank them again
             levelGems.Value = 0;
-            currency.GiveMoney(earned, bankDuration, () => banked = true);
-            while (!banked) yield return null;
         }
         var level = LevelManager.Instance;
         if (level == null) Log.Error("GameOverPanel: no level manager to go on with.");

@@ -28,6 +28,9 @@ public interface IAdProvider
     /// <summary>Shows the banner loaded under <paramref name="placement"/>.</summary>
     void ShowBanner(string placement, SdkCallbacks callbacks);
 
+    /// <summary>Takes the banner off the screen (after a no-ads purchase, say).</summary>
+    void HideBanner(string placement, SdkCallbacks callbacks) { }
+
     /// <summary>
     /// Called once a frame with the frame's real (unscaled) seconds, so a playing video runs on in real time
     /// even while the game is paused or in slow motion.

@@ -34,4 +34,27 @@ public class GameSoundsTests
             device.Played.Where(n => n != "sfx_wind"));
         Assert.Empty(game.Warnings);
     }
+
+    [Fact]
+    public void A_full_screen_ad_pauses_the_sound_until_it_closes()
+    {
+        using var game = new TestGame();
+        GameBoot.Start(game.Runtime, ContentDir, adsMode: TamsicSdk.SimulatedAdMode.Available);
+        game.Step(5);
+        var audio = AudioSystem.Of(game.Runtime);
+        var device = new SilentAudioDevice();
+        audio.UseDevice(device);
+        var ad = new object();
+
+        FullScreenAdPause.Set(ad, true, game.Time);
+        Assert.True(audio.Paused);
+        Assert.True(device.Paused);
+        game.Runtime.FindObjectOfType<GameSounds>()!.levelGems!.Value += 1;
+        Assert.DoesNotContain("sfx_gem", device.Played);
+
+        FullScreenAdPause.Set(ad, false, game.Time);
+        Assert.False(device.Paused);
+        game.Runtime.FindObjectOfType<GameSounds>()!.levelGems!.Value += 1;
+        Assert.Contains("sfx_gem", device.Played);
+    }
 }

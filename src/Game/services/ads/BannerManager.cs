@@ -1,0 +1,87 @@
+using NorvaneGames.Internal.Utilities;
+using Skyhook.Engine;
+using TamsicSdk;
+
+/// <summary>
+/// Loads and shows the banner along the bottom of the screen: anew a second after every level build, and
+/// again two seconds after every failed load, for as long as loads fail. Each banner callback is a design
+/// event. Nothing loads or shows once the no-ads product is owned, and a purchase takes the banner away.
+/// </summary>
+public class BannerManager : Component
+{
+    /// <summary>Seconds of game time between a level build and the banner load.</summary>
+    public const float LoadDelay = 1f;
+
+    /// <summary>Seconds between a failed load and the next try.</summary>
+    public const float RetryDelay = 2f;
+
+    [Transient] private Routine? pending;
+
+    /// <summary>True while a load is waiting to be sent.</summary>
+    public bool LoadPending => pending is { IsDone: false };
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        Events.onBannerAdLoadedEvent += OnLoaded;
+        Events.onBannerAdLoadFailedEvent += OnLoadFailed;
+        Events.onBannerAdClickedEvent += OnClicked;
+        Events.onBannerAdScreenPresentedEvent += OnPresented;
+        Events.onBannerAdScreenDismissedEvent += OnDismissed;
+        NorvaneStore.OnPurchaseSuccess += OnPurchased;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        Events.onBannerAdLoadedEvent -= OnLoaded;
+        Events.onBannerAdLoadFailedEvent -= OnLoadFailed;
+        Events.onBannerAdClickedEvent -= OnClicked;
+        Events.onBannerAdScreenPresentedEvent -= OnPresented;
+        Events.onBannerAdScreenDismissedEvent -= OnDismissed;
+        NorvaneStore.OnPurchaseSuccess -= OnPurchased;
+    }
+
+    /// <summary>Wired to the level-built event: cancels a pending load and loads the banner a second later.</summary>
+    public void OnLevelSpawned() => LoadAfter(LoadDelay);
+
+    private void LoadAfter(float seconds)
+    {
+        StopRoutine(pending);
+        pending = this.Invoke(Load, seconds);
+    }
+
+    private void Load()
+    {
+        pending = null;
+        if (NorvaneStore.IsDefaultNoAdsAlreadyPurchased()) return;
+        Tamsic.Instance.LoadBanner(BannerSize.BANNER, BannerPosition.BOTTOM, null, Color.Clear);
+    }
+
+    private void OnLoaded(string placement)
+    {
+        Tamsic.Instance.TrackDesignEvent("Banner:Loaded", 0f);
+        if (NorvaneStore.IsDefaultNoAdsAlreadyPurchased()) return;
+        Tamsic.Instance.ShowBanner(placement);
+    }
+
+    private void OnLoadFailed(string placement)
+    {
+        Tamsic.Instance.TrackDesignEvent("Banner:LoadFailed", 0f);
+        LoadAfter(RetryDelay);
+    }
+
+    private void OnClicked(string placement) => Tamsic.Instance.TrackDesignEvent("Banner:Clicked", 0f);
+
+    private void OnPresented(string placement) => Tamsic.Instance.TrackDesignEvent("Banner:Expanded", 0f);
+
+    private void OnDismissed() => Tamsic.Instance.TrackDesignEvent("Banner:Collapsed", 0f);
+
+    private void OnPurchased(string productId)
+    {
+        if (productId != NorvaneStore.DefaultNoAdsProductId) return;
+        StopRoutine(pending);
+        pending = null;
+        Tamsic.Instance.HideBanner();
+    }
+}
