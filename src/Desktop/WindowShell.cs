@@ -81,7 +81,7 @@ internal sealed class WindowShell
     {
         Rect rect;
         if (UIMainButton.TopRect(out rect) || scene.NextButtonRect(out rect)) Tap(rect.Center);
-        else if (scene.StartScreenWaiting) Tap(new Vector2(Screen.ReferenceResolution.X * 0.5f, Screen.ReferenceResolution.Y * 0.35f));
+        else if (scene.StartScreenWaiting) Tap(new Vector2(Screen.ReferenceResolution.X * 0.5f, Screen.ReferenceResolution.Y * 0.55f));
     }
 
     private void Tap(Vector2 canvas)
