@@ -145,13 +145,7 @@ public sealed class AutoplayBot
         }
         if (held >= release)
         {
-            downPoint = HoldPoint;
-            input.Down(downPoint, PointerId);
-            fingerDown = true;
-            fingerOnStick = true;
-            swungThisHold = false;
-            sentOffset = 0f;
-            phaseStart = now;
+            Press(now);
         }
     }
 
@@ -193,13 +187,7 @@ public sealed class AutoplayBot
         }
         if ((fallPath < aim - heightTolerance || offLine) && held >= approachRelease)
         {
-            downPoint = HoldPoint;
-            input.Down(downPoint, PointerId);
-            fingerDown = true;
-            fingerOnStick = true;
-            swungThisHold = false;
-            sentOffset = 0f;
-            phaseStart = now;
+            Press(now);
             Steer(player, zone.X);
         }
         return true;
@@ -216,6 +204,18 @@ public sealed class AutoplayBot
         if (MathF.Abs(offset - sentOffset) < 2f) return;
         sentOffset = offset;
         input.Move(downPoint + new Vector2(offset, 0f), PointerId);
+    }
+
+    /// <summary>Puts the finger down on the stick to hold.</summary>
+    private void Press(float now)
+    {
+        downPoint = HoldPoint;
+        input.Down(downPoint, PointerId);
+        fingerDown = true;
+        fingerOnStick = true;
+        swungThisHold = false;
+        sentOffset = 0f;
+        phaseStart = now;
     }
 
     private void Tap(Vector2 point, float now)
