@@ -21,9 +21,9 @@ internal sealed class MeshCache : IDisposable
     public MeshCache()
     {
         box = Raylib.GenMeshCube(1f, 1f, 1f);
-        sphere = RoundMeshes.Sphere(20, 12);
-        cylinder = RoundMeshes.Cylinder(20, 2f);
-        capsule = RoundMeshes.Capsule(20, 6);
+        sphere = RoundMeshes.Sphere(16, 10);
+        cylinder = RoundMeshes.Cylinder(16, 2f);
+        capsule = RoundMeshes.Capsule(16, 5);
         plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
 
         parts = new MeshPart[5][];
