@@ -1,6 +1,12 @@
 namespace Skyhook.Desktop;
 
-/// <summary>The one shader of the window: a directional light plus ambient, with optional linear fog.</summary>
+/// <summary>
+/// The window's shaders. The lit one shades level geometry with its texture (mapped by world position, so
+/// stretched boxes keep square bricks), a directional light with shadows from the shadow map, a sky-tinted
+/// ambient and linear fog into the horizon; characters and giants take a banded toon light with a rim so they
+/// read against the scenery. The sky shader draws the world's cube texture around the camera, and the depth
+/// shader fills the shadow map.
+/// </summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -24,6 +30,8 @@ internal static class LitShader
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -31,17 +39,101 @@ internal static class LitShader
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        uniform mat4 lightVP;
+        // x: shadows on, y: strength, z: one texel of the map, w: normal offset in world units
+        uniform vec4 shadowParams;
+        uniform float texScale;
+        uniform float shading;
         out vec4 finalColor;
+
+        float shadowAt(vec3 p, vec3 n)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec4 ls = lightVP * vec4(p + n * shadowParams.w, 1.0);
+            vec3 c = ls.xyz * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float t = shadowParams.z;
+            float d = c.z - 0.0015;
+            float lit = step(d, texture(texture1, c.xy + vec2(-t, -t)).r)
+                      + step(d, texture(texture1, c.xy + vec2( t, -t)).r)
+                      + step(d, texture(texture1, c.xy + vec2(-t,  t)).r)
+                      + step(d, texture(texture1, c.xy + vec2( t,  t)).r);
+            return lit * 0.25;
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
+            vec3 toCamera = cameraPos - fragWorld;
             // culling is off, so a face seen from behind lights as the side facing the camera
-            if (dot(n, cameraPos - fragWorld) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
-            float d = length(fragWorld - cameraPos);
-            float fog = fogColor.a * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            if (dot(n, toCamera) < 0.0) n = -n;
+            vec3 an = abs(n);
+            vec2 uv = an.y > max(an.x, an.z) ? fragWorld.xz : (an.x > an.z ? fragWorld.zy : fragWorld.xy);
+            vec3 albedo = colDiffuse.rgb * texture(texture0, uv * texScale).rgb;
+            float ndl = max(dot(n, -lightDir), 0.0);
+            // a face turned from the light is unlit anyway: spare it the shadow map
+            float shadow = ndl > 0.0 ? 1.0 - shadowParams.y * (1.0 - shadowAt(fragWorld, n)) : 1.0;
+            // surfaces facing up see more of the sky than those facing down
+            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            vec3 lit;
+            if (shading > 0.5)
+            {
+                float band = 0.35 + 0.45 * smoothstep(0.02, 0.1, ndl) + 0.2 * smoothstep(0.55, 0.65, ndl);
+                float rim = pow(1.0 - max(dot(n, normalize(toCamera)), 0.0), 3.0);
+                lit = albedo * (ambient * 0.8 + lightColor * band * shadow) + lightColor * rim * 0.45;
+            }
+            else
+            {
+                lit = albedo * (ambient + lightColor * ndl * shadow);
+            }
+            float dist = length(toCamera);
+            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 matProjection;
+        uniform mat4 matView;
+        out vec3 fragDirection;
+        void main()
+        {
+            fragDirection = vertexPosition;
+            // the view's rotation only: the sky stays put however far the camera travels
+            vec4 clip = matProjection * mat4(mat3(matView)) * vec4(vertexPosition, 1.0);
+            gl_Position = clip.xyww;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragDirection;
+        uniform samplerCube environmentMap;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(environmentMap, fragDirection).rgb, 1.0);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 }

@@ -7,7 +7,9 @@ namespace Skyhook.Desktop;
 /// <summary>
 /// Raylib's generated meshes for the primitive kinds, made once per window. Each kind is one or more parts
 /// with a local offset, so that every kind is centred on its object like the engine describes it
-/// (the cylinder stands on its base). The round ones are indexed (<see cref="RoundMeshes"/>).
+/// (the cylinder stands on its base). The round ones are indexed (<see cref="RoundMeshes"/>) and cut
+/// coarsely: a character is dozens of them, drawn twice a frame (for the shadow map too) by a software
+/// rasteriser, and the banded toon light hides the facets.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {

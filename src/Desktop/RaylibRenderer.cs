@@ -10,11 +10,13 @@ using EngineColor = Skyhook.Engine.Color;
 namespace Skyhook.Desktop;
 
 /// <summary>
-/// Draws a runtime's scene description with Raylib: the sky gradient, then through the main camera the
-/// opaque things lit (mesh renderers, the parts of skinned characters, ropes), then the blended ones (see-through
-/// ropes, lit; weapon-trail ribbons and particles, unlit) with depth writes off so they never hide each other.
-/// Everything is read from the engine's registries, never by walking the scene tree, and the buffers are reused
-/// so that a steady frame draws without allocating.
+/// Draws a runtime's scene description with Raylib: first the shadow casters (characters, giants and meshes
+/// marked to cast) into the light's depth map, then the sky (the world's cube texture as a sky box, or the
+/// gradient), then through the main camera the opaque things lit (textured level geometry, the toon-shaded
+/// parts of characters and giants, ropes), then the blended ones (see-through ropes, lit; weapon-trail
+/// ribbons and particles, unlit) with depth writes off so they never hide each other. Level geometry outside
+/// the view is skipped before it reaches the GPU. Everything is read from the engine's registries, never by
+/// walking the scene tree, and the buffers are reused so that a steady frame draws without allocating.
 /// </summary>
 /// <remarks>
 /// The camera's own matrices go to the GPU unchanged: its view space is left-handed (+z forward) and its
@@ -26,26 +28,51 @@ namespace Skyhook.Desktop;
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly ShadowMap shadows = new();
     private readonly Shader shader;
+    private readonly Shader skyShader;
     private Raylib_cs.Material material;
+    private Raylib_cs.Material skyMaterial;
+    private readonly Texture2D white;
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogRangeLoc;
+    private readonly int lightVPLoc, shadowParamsLoc, texScaleLoc, shadingLoc;
     private readonly HashSet<string> reportedMaterials = new(StringComparer.Ordinal);
     private Matrix4x4[] partMatrices = new Matrix4x4[32];
     private TrailSample[] ribbon = new TrailSample[32];
     private ContentLibrary? content;
     private Vector3 cameraRight, cameraUp;
+    private float currentTexScale = -1f, currentShading = -1f;
+    private uint currentTexture;
+    private Frustum frustum;
+    private float[] sortKeys = new float[256];
+    private MeshRenderer?[] sortItems = new MeshRenderer?[256];
 
     public RaylibRenderer()
     {
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
         cameraPosLoc = Raylib.GetShaderLocation(shader, "cameraPos");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        lightVPLoc = Raylib.GetShaderLocation(shader, "lightVP");
+        shadowParamsLoc = Raylib.GetShaderLocation(shader, "shadowParams");
+        texScaleLoc = Raylib.GetShaderLocation(shader, "texScale");
+        shadingLoc = Raylib.GetShaderLocation(shader, "shading");
+        // the shadow map rides in the second map slot, which Raylib binds to "texture1"
+        if (shadows.Usable) material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.DepthTexture;
+
+        skyShader = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
+        int cubeLoc = Raylib.GetShaderLocation(skyShader, "environmentMap");
+        skyShader.Locs[(int)ShaderLocationIndex.MapCubemap] = cubeLoc;
+        Raylib.SetShaderValue(skyShader, cubeLoc, (int)MaterialMapIndex.Cubemap, ShaderUniformDataType.Int);
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = skyShader;
     }
 
     public void Render(Runtime runtime)
@@ -56,37 +83,52 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int width = screen.Width;
         int height = screen.Height;
         var camera = system.MainCamera;
+        content = runtime.Content;
+
+        bool shadowed = false;
+        if (camera != null && settings.ShadowsEnabled && shadows.Usable)
+        {
+            DrawShadowCasters(runtime, system, camera);
+            shadowed = true;
+        }
 
         Raylib.ClearBackground(ToRaylib(settings.SkyHorizon));
         if (Capture != null) Capture.Clear = ToRaylib(settings.SkyHorizon);
-        int horizon = camera != null ? HorizonRow(camera, height) : height;
-        if (horizon > 0)
+        var sky = settings.Skybox;
+        if (sky == null || camera == null)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
-            if (Capture != null) Capture.SkyGradient = (width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            int horizon = camera != null ? HorizonRow(camera, height) : height;
+            if (horizon > 0)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+                if (Capture != null) Capture.SkyGradient = (width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            }
         }
-        if (camera == null) return;
+        if (camera == null)
+        {
+            content = null;
+            return;
+        }
 
         Rlgl.DrawRenderBatchActive();
         // the camera handed to Raylib only sets up its 3D state; our matrices replace its own at once
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
+        float aspect = (float)width / height;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
         Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
-        SetFrameUniforms(settings, cameraToWorld);
+        if (sky != null) DrawSky(sky);
+        SetFrameUniforms(settings, cameraToWorld, shadowed);
+        frustum = new Frustum(camera, aspect, settings);
 
-        content = runtime.Content;
-        var renderers = system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible) continue;
-            DrawPrimitive(r.Mesh, r.LocalToWorld, r.DrawColor);
-        }
+        SetShading(0f);
+        DrawOpaqueMeshes(system.Renderers);
 
         var characters = CharacterRenderList.Of(runtime);
+        SetShading(1f);
         DrawSkinnedMeshes(characters.SkinnedMeshes);
+        SetShading(0f);
         DrawLines(characters.Lines, transparent: false);
 
         // blended things last, over the opaque depth, without writing depth so they blend over each other too
@@ -113,19 +155,144 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>When set, every mesh drawn is also recorded here (the window benchmark replays them in a bare loop).</summary>
     public FrameCapture? Capture { get; set; }
 
-    /// <summary>The lit shader, for a bare loop that should shade exactly as the game does.</summary>
-    public Shader Shader => shader;
+    /// <summary>The lit material (its shader and the shadow map in its second slot), for a bare loop that shades exactly as the game does.</summary>
+    public Raylib_cs.Material Material => material;
 
-    private void DrawPrimitive(PrimitiveMesh kind, Matrix4x4 world, EngineColor color)
+    /// <summary>The lit shader's locations of the texture scale and the shading switch.</summary>
+    public (int TexScale, int Shading) ShaderLocations => (texScaleLoc, shadingLoc);
+
+    /// <summary>The sky box's material and cube mesh.</summary>
+    public (Raylib_cs.Material Material, Mesh Box) Sky => (skyMaterial, meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh);
+
+    /// <summary>The shadow map the lit material reads.</summary>
+    public ShadowMap Shadows => shadows;
+
+    /// <summary>Forgets the texture and shader values it last set, after something else drew with its material.</summary>
+    public void ForgetDrawState()
+    {
+        currentTexture = uint.MaxValue;
+        currentTexScale = -1f;
+        currentShading = -1f;
+    }
+
+    /// <summary>
+    /// Fills the light's depth map with what casts: every character and giant part, and the meshes marked to
+    /// cast, around the point the camera looks at.
+    /// </summary>
+    private void DrawShadowCasters(Runtime runtime, RenderSystem system, Engine.Rendering.Camera camera)
+    {
+        Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
+        var forward = new Vector3(cameraToWorld.M31, 0f, cameraToWorld.M33);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var focus = cameraToWorld.Translation + forward * (ShadowMap.HalfExtent * 0.6f);
+        focus.Y = 0f;
+        shadows.Begin(system.Settings.LightDirection, focus);
+        if (Capture != null) Capture.Shadow = (system.Settings.LightDirection, focus);
+        float reach = ShadowMap.HalfExtent * 1.5f;
+
+        var renderers = system.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || !r.CastShadows) continue;
+            var world = r.LocalToWorld;
+            if (Vector3.DistanceSquared(world.Translation, focus) > reach * reach) continue;
+            DrawDepth(r.Mesh, world);
+        }
+        var skinned = CharacterRenderList.Of(runtime).SkinnedMeshes;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (Vector3.DistanceSquared(r.Transform.Position, focus) > reach * reach * 4f) continue;
+            int count = r.PartCount;
+            if (partMatrices.Length < count) partMatrices = new Matrix4x4[Math.Max(count, partMatrices.Length * 2)];
+            int n = r.CopyWorldMatrices(partMatrices);
+            for (int p = 0; p < n; p++) DrawDepth(ToPrimitive(r.GetPart(p).mesh), partMatrices[p]);
+        }
+        shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void DrawDepth(PrimitiveMesh kind, Matrix4x4 world)
+    {
+        var parts = meshes.PartsOf(kind);
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var transform = Matrix4x4.Transpose(parts[p].Local * world);
+            shadows.Draw(parts[p].Mesh, transform);
+            Capture?.ShadowDraws.Add((parts[p].Mesh, transform));
+        }
+    }
+
+    /// <summary>
+    /// The visible mesh renderers, nearest first: the software rasteriser then rejects most of the hidden
+    /// house fronts and cliffs behind the first row by depth instead of shading them.
+    /// </summary>
+    private void DrawOpaqueMeshes(IReadOnlyList<MeshRenderer> renderers)
+    {
+        int n = 0;
+        if (sortKeys.Length < renderers.Count)
+        {
+            sortKeys = new float[renderers.Count * 2];
+            sortItems = new MeshRenderer[renderers.Count * 2];
+        }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            if (!frustum.Sees(r.LocalToWorld, r.Mesh, out float depth)) continue;
+            sortKeys[n] = depth;
+            sortItems[n++] = r;
+        }
+        Array.Sort(sortKeys, sortItems, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var r = sortItems[i]!;
+            DrawPrimitive(r.Mesh, r.LocalToWorld, r.DrawColor, r.SharedMaterial?.MainTexture);
+            sortItems[i] = null;
+        }
+    }
+
+    /// <summary>The sky box: a cube around the camera, behind everything, drawn without depth.</summary>
+    private void DrawSky(CubeTexture sky)
+    {
+        skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = textures.Get(sky);
+        if (Capture != null) Capture.SkyCube = skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh, skyMaterial, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetShading(float shading)
+    {
+        if (shading == currentShading) return;
+        currentShading = shading;
+        Raylib.SetShaderValue(shader, shadingLoc, shading, ShaderUniformDataType.Float);
+    }
+
+    private void DrawPrimitive(PrimitiveMesh kind, Matrix4x4 world, EngineColor color, Engine.Rendering.Texture? texture = null)
     {
         var rgba = ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = rgba;
+        var gpu = texture != null ? textures.Get(texture) : white;
+        if (gpu.Id != currentTexture)
+        {
+            currentTexture = gpu.Id;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu;
+        }
+        float scale = texture != null && texture.worldSize > 0f ? 1f / texture.worldSize : 0f;
+        if (scale != currentTexScale)
+        {
+            currentTexScale = scale;
+            Raylib.SetShaderValue(shader, texScaleLoc, scale, ShaderUniformDataType.Float);
+        }
         var parts = meshes.PartsOf(kind);
         for (int p = 0; p < parts.Length; p++)
         {
             var transform = Matrix4x4.Transpose(parts[p].Local * world);
             Raylib.DrawMesh(parts[p].Mesh, material, transform);
-            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, default, 0f, 0f));
+            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, gpu, scale, currentShading));
         }
     }
 
@@ -279,8 +446,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _ => PrimitiveMesh.Box,
     };
 
-    private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld)
+    private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld, bool shadowed)
     {
+        Raylib.SetShaderValueMatrix(shader, lightVPLoc, Matrix4x4.Transpose(shadows.LightViewProjection));
+        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 2.5f);
+        Raylib.SetShaderValue(shader, shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientLoc, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
@@ -313,6 +483,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        // the materials would free the textures they last held, which belong to the caches
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = default;
+        textures.Dispose();
+        shadows.Dispose();
+        Raylib.UnloadMaterial(skyMaterial);
         // frees the shader and the material's map array together
         Raylib.UnloadMaterial(material);
     }

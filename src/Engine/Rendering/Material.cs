@@ -12,8 +12,12 @@ public sealed class Material : Asset, IColorTarget
     /// <summary>The name under which the main colour is also reachable through <see cref="GetColor"/>.</summary>
     public const string MainColorProperty = "_Color";
 
+    /// <summary>The name under which the main texture is also reachable through <see cref="GetTexture"/>.</summary>
+    public const string MainTextureProperty = "_MainTex";
+
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Asset> textures = new(StringComparer.Ordinal);
     private Color color = Color.White;
 
     /// <summary>Creates a white material.</summary>
@@ -35,8 +39,44 @@ public sealed class Material : Asset, IColorTarget
         set => color = value;
     }
 
-    /// <summary>True when the material has a colour or float property of that name (the main colour counts).</summary>
-    public bool HasProperty(string name) => name == MainColorProperty || colors.ContainsKey(name) || floats.ContainsKey(name);
+    /// <summary>
+    /// The picture the main colour multiplies, mapped onto surfaces by world position (see
+    /// <see cref="Texture.worldSize"/>); none for a plain colour.
+    /// </summary>
+    public Texture? MainTexture
+    {
+        get => textures.TryGetValue(MainTextureProperty, out var t) ? t as Texture : null;
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    /// <summary>True when the material has a colour, float or texture property of that name (the main colour counts).</summary>
+    public bool HasProperty(string name) => name == MainColorProperty || colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name);
+
+    /// <summary>A named texture (a <see cref="Texture"/> or a <see cref="CubeTexture"/>); none when unset.</summary>
+    public Asset? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>Sets a named texture; none removes it.</summary>
+    public void SetTexture(string name, Asset? texture)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (texture == null) textures.Remove(name);
+        else if (texture is Texture or CubeTexture) textures[name] = texture;
+        else throw new ArgumentException($"'{texture.Name}' is a {texture.GetType().Name}, not a texture.", nameof(texture));
+    }
+
+    /// <summary>
+    /// The named textures, so content can author them (<c>"TextureProperties": {"_Tex": "World1SkyCube"}</c>).
+    /// Reading gives a copy; setting adds or replaces the given names and keeps the others.
+    /// </summary>
+    public Dictionary<string, Asset> TextureProperties
+    {
+        get => new(textures, StringComparer.Ordinal);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            foreach (var kv in value) SetTexture(kv.Key, kv.Value);
+        }
+    }
 
     /// <summary>A named colour; the main colour for <see cref="MainColorProperty"/>; transparent black when unset.</summary>
     public Color GetColor(string name)
@@ -94,6 +134,7 @@ public sealed class Material : Asset, IColorTarget
         var copy = new Material(Name + " (Instance)", color) { SourceFile = SourceFile };
         foreach (var kv in colors) copy.colors[kv.Key] = kv.Value;
         foreach (var kv in floats) copy.floats[kv.Key] = kv.Value;
+        foreach (var kv in textures) copy.textures[kv.Key] = kv.Value;
         return copy;
     }
 }

@@ -12,6 +12,7 @@ public sealed class MeshRenderer : Component
     [Authored] private PrimitiveMesh mesh = PrimitiveMesh.Box;
     [Authored] private Material? material;
     [Authored] private bool visible = true;
+    [Authored] private bool castShadows;
     [Transient] private bool ownsMaterial;
 
     internal int RegistrySlot = -1;
@@ -28,6 +29,16 @@ public sealed class MeshRenderer : Component
     {
         get => visible;
         set => visible = value;
+    }
+
+    /// <summary>
+    /// Whether the mesh throws a shadow. Off by default: level geometry is lit as it stands, and the shadow
+    /// budget goes to what moves (characters and giants cast always).
+    /// </summary>
+    public bool CastShadows
+    {
+        get => castShadows;
+        set => castShadows = value;
     }
 
     /// <summary>The material as referenced, shared with other renderers; setting it drops this renderer's own copy.</summary>

@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Skyhook.Engine.Rendering;
 
 /// <summary>
-/// The look of the whole view for one runtime: the sky gradient, the ambient light, one directional light
-/// and an optional linear fog. World looks change these at run time.
+/// The look of the whole view for one runtime: the sky (a gradient or a sky box), the ambient light, one
+/// directional light with its shadows and an optional linear fog. World looks change these at run time.
 /// </summary>
 public sealed class RenderSettings
 {
     private Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+    private float shadowStrength = 0.7f;
 
     /// <summary>The sky colour at the top of the view.</summary>
     public Color SkyTop { get; set; } = new(0.33f, 0.56f, 0.92f);
@@ -38,6 +39,22 @@ public sealed class RenderSettings
             }
             lightDirection = Vector3.Normalize(value);
         }
+    }
+
+    /// <summary>
+    /// The sky drawn around the camera as a sky box; none draws the gradient from <see cref="SkyTop"/> to
+    /// <see cref="SkyHorizon"/> instead.
+    /// </summary>
+    public CubeTexture? Skybox { get; set; }
+
+    /// <summary>Whether characters and other shadow casters throw shadows of the directional light.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>How dark a shadow is: the share of the directional light it takes away, 0 to 1.</summary>
+    public float ShadowStrength
+    {
+        get => shadowStrength;
+        set => shadowStrength = float.IsFinite(value) ? Mathx.Clamp01(value) : shadowStrength;
     }
 
     /// <summary>Whether distant surfaces fade into <see cref="FogColor"/>.</summary>

@@ -45,23 +45,11 @@ public class LevelKey : Component
         boostIcons?.SetActive(!active);
         SceneObject.SetActive(active);
         if (!active) return;
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            var chance = FindChanceOfDestroy(t.SceneObject);
-            if (chance != null)
-            {
-                Destroy(chance);
-                break;
-            }
-        }
-    }
-
-    private static Component? FindChanceOfDestroy(SceneObject o)
-    {
-        // the chance component belongs to the level objects still to come; it is matched by name until then
-        var list = o.Components;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].GetType().Name == "ChanceOfDestroy" && !list[i].IsDestroyed) return list[i];
-        return null;
+        // the host of an active key must survive the build: removing the component lands at the end of the
+        // frame, after the build's spawned-level events, so it is switched off at once as well
+        var chance = GetComponentInParent<ChanceOfDestroy>(includeInactive: true);
+        if (chance == null) return;
+        chance.Enabled = false;
+        Destroy(chance);
     }
 }

@@ -1,4 +1,5 @@
 using Skyhook.Engine;
+using Skyhook.Engine.Rendering;
 
 /// <summary>Colour helpers for matching effects to a level's look.</summary>
 public static class ColorExtensions
@@ -20,5 +21,19 @@ public static class ColorExtensions
         }
         int n = pixels.Length;
         return new Color((float)(r / n), (float)(g / n), (float)(b / n), alpha);
+    }
+
+    /// <summary>The mean colour of one face of a cube texture, with the given alpha.</summary>
+    public static Color AverageColor(CubeTexture cube, CubemapFace face, float alpha)
+    {
+        ArgumentNullException.ThrowIfNull(cube);
+        return AverageColor(cube.GetPixels(face), alpha);
+    }
+
+    /// <summary>The mean colour of a whole texture, with the given alpha.</summary>
+    public static Color AverageColor(Texture texture, float alpha)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return AverageColor(texture.GetPixels(), alpha);
     }
 }

@@ -8,8 +8,10 @@ public class LevelMaterialConfig
     public Material? wallMaterial;
 
     /// <summary>
-    /// The sky: its colours <see cref="MaterialManager.SkyTopColor"/> and <see cref="MaterialManager.SkyHorizonColor"/>
-    /// (and optionally <see cref="MaterialManager.SkyFogColor"/>) become the view's sky gradient and fog.
+    /// The sky: its cube texture <see cref="MaterialManager.SkyTexture"/> is drawn as the sky box and its horizon
+    /// becomes the fog; optional colours (<see cref="MaterialManager.SkyTopColor"/>, <see cref="MaterialManager.SkyHorizonColor"/>,
+    /// <see cref="MaterialManager.SkyFogColor"/>, <see cref="MaterialManager.AmbientColor"/>, <see cref="MaterialManager.LightColor"/>)
+    /// override the gradient, the fog and the light under that sky.
     /// </summary>
     public Material? skyboxMaterial;
 

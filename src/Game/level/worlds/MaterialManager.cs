@@ -19,6 +19,21 @@ public class MaterialManager : Singleton<MaterialManager>
     /// <summary>Optional colour of a sky material for the fog.</summary>
     public const string SkyFogColor = "_FogColor";
 
+    /// <summary>Optional colour of a sky material for the ambient light under that sky.</summary>
+    public const string AmbientColor = "_Ambient";
+
+    /// <summary>Optional colour of a sky material for the sun's light under that sky.</summary>
+    public const string LightColor = "_LightColor";
+
+    /// <summary>Optional float of a sky material: where the fog begins under that sky.</summary>
+    public const string FogStart = "_FogStart";
+
+    /// <summary>Optional float of a sky material: where the fog is complete (nothing further is drawn).</summary>
+    public const string FogEnd = "_FogEnd";
+
+    /// <summary>The sky material's cube texture, drawn as the sky box.</summary>
+    public const string SkyTexture = "_Tex";
+
     /// <summary>The world looks in world order; their number is the number of worlds before they repeat.</summary>
     public List<LevelMaterialConfig> materialConfigs = new();
 
@@ -123,8 +138,20 @@ public class MaterialManager : Singleton<MaterialManager>
         }
         CurrentSkyMaterial = sky;
         var settings = RenderSystem.Of(Runtime).Settings;
+        var cube = sky.GetTexture(SkyTexture) as CubeTexture;
+        settings.Skybox = cube;
+        // the gradient (drawn where there is no sky box, and read by effects) follows the cube when there is one
         if (sky.HasProperty(SkyTopColor)) settings.SkyTop = sky.GetColor(SkyTopColor);
+        else if (cube != null) settings.SkyTop = cube.top;
         if (sky.HasProperty(SkyHorizonColor)) settings.SkyHorizon = sky.GetColor(SkyHorizonColor);
+        else if (cube != null) settings.SkyHorizon = cube.horizon;
+        // distance fades into the sky's horizon, so far scenery melts into the sky box
         settings.FogColor = sky.HasProperty(SkyFogColor) ? sky.GetColor(SkyFogColor) : settings.SkyHorizon;
+        // the sun drawn in the sky is where the light comes from, so shadows fall away from it
+        if (cube != null && cube.sunDirection.LengthSquared() > 1e-6f) settings.LightDirection = -cube.sunDirection;
+        if (sky.HasProperty(FogStart)) settings.FogStart = sky.GetFloat(FogStart);
+        if (sky.HasProperty(FogEnd)) settings.FogEnd = sky.GetFloat(FogEnd);
+        if (sky.HasProperty(AmbientColor)) settings.AmbientColor = sky.GetColor(AmbientColor);
+        if (sky.HasProperty(LightColor)) settings.LightColor = sky.GetColor(LightColor);
     }
 }

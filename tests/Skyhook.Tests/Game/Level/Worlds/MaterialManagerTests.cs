@@ -199,9 +199,18 @@ public class MaterialManagerTests
         Assert.True(look.wallMaterial!.HasProperty("Ground_Color"));
         Assert.True(look.wallMaterial.HasProperty("Wall_Color"));
         var sky = RenderSystem.Of(game.Runtime).Settings;
-        Assert.Equal(look.skyboxMaterial!.GetColor(MaterialManager.SkyTopColor), sky.SkyTop);
-        Assert.Equal(0x4C / 255f, sky.SkyTop.R, 3);
-        Assert.Equal(0xE8 / 255f, sky.SkyHorizon.G, 3);
+        var cube = Assert.IsType<CubeTexture>(look.skyboxMaterial!.GetTexture(MaterialManager.SkyTexture));
+        Assert.Same(cube, sky.Skybox);
+        // the gradient and the fog follow the cube, so far scenery melts into the sky box's horizon
+        Assert.Equal(cube.top, sky.SkyTop);
+        Assert.Equal(cube.horizon, sky.FogColor);
+        Assert.True(MaterialManager.Instance.WorldsData.Count >= 3);
+        foreach (var world in MaterialManager.Instance.WorldsData)
+        {
+            Assert.NotNull(world.wallMaterial);
+            Assert.IsType<CubeTexture>(world.skyboxMaterial!.GetTexture(MaterialManager.SkyTexture));
+            Assert.NotNull(world.environmentTemplate!.GetComponent<EnvironmentInfo>());
+        }
         Assert.Empty(game.Warnings);
     }
 }
