@@ -9,7 +9,7 @@ internal sealed class DesktopOptions
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
         "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
-        "               [--bench-window] [--msaa] [--fps]\n" +
+        "               [--bench-window] [--msaa] [--fps] [--trace FILE] [--record FILE] [--verbose]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
@@ -19,10 +19,13 @@ internal sealed class DesktopOptions
         "  --width W          window width in pixels (default 540)\n" +
         "  --height H         window height in pixels (default 960)\n" +
         "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
-        "  --level N          start at level N (zero-based; it is saved like any reached level)\n" +
+        "  --level N          start at level N as the screen shows it (1 is the first; it is saved like any reached level)\n" +
         "  --autoplay         a bot plays through the touch controls (in the window as a demo, or headless)\n" +
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE\n" +
+        "  --trace FILE       write one JSON line per physics step of the player's state to FILE\n" +
+        "  --record FILE      write every pointer event and frame length to FILE, to replay with --input\n" +
+        "  --verbose          also print the routine start-up lines (debug level)\n" +
         "  --bench-window     measure the window's frame time with the bot playing against a bare Raylib loop\n" +
         "  --msaa             smooth edges with 4x multisampling (costly on a software renderer)\n" +
         "  --fps              print the window's frame rate once a second (F3 shows it in the window)\n" +
@@ -63,6 +66,12 @@ internal sealed class DesktopOptions
     public bool Msaa { get; private set; }
 
     public bool PrintFps { get; private set; }
+
+    public string? TracePath { get; private set; }
+
+    public string? RecordPath { get; private set; }
+
+    public bool Verbose { get; private set; }
 
     /// <summary>True when the level flow is watched: a bot plays, levels are counted or summaries written.</summary>
     public bool WatchesLevels => Autoplay || Levels != null || SummaryPath != null;
@@ -135,9 +144,10 @@ internal sealed class DesktopOptions
                     break;
                 case "--level":
                     if (!TakeValue(args, ref i, inline, arg, out var lvl, out error)) return null;
-                    if (!int.TryParse(lvl, NumberStyles.None, CultureInfo.InvariantCulture, out int startLevel))
-                        return Fail(out error, $"--level needs a level number of 0 or more, got '{lvl}'");
-                    o.StartLevel = startLevel;
+                    // the number the player reads on screen; the game counts from zero underneath
+                    if (!int.TryParse(lvl, NumberStyles.None, CultureInfo.InvariantCulture, out int shownLevel) || shownLevel < 1 || shownLevel > LevelManager.MaxLevel + 1)
+                        return Fail(out error, $"--level needs a level number from 1 to {LevelManager.MaxLevel + 1}, got '{lvl}'");
+                    o.StartLevel = shownLevel - 1;
                     break;
                 case "--autoplay":
                     if (inline != null) return Fail(out error, "--autoplay takes no value");
@@ -165,6 +175,17 @@ internal sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var summary, out error)) return null;
                     if (summary.Length == 0) return Fail(out error, "--summary needs a file name");
                     o.SummaryPath = Path.GetFullPath(summary);
+                    break;
+                case "--trace":
+                case "--record":
+                    if (!TakeValue(args, ref i, inline, arg, out var outPath, out error)) return null;
+                    if (outPath.Length == 0) return Fail(out error, $"{arg} needs a file name");
+                    if (arg == "--trace") o.TracePath = Path.GetFullPath(outPath);
+                    else o.RecordPath = Path.GetFullPath(outPath);
+                    break;
+                case "--verbose":
+                    if (inline != null) return Fail(out error, "--verbose takes no value");
+                    o.Verbose = true;
                     break;
                 case "--remote-config":
                     if (!TakeValue(args, ref i, inline, arg, out var url, out error)) return null;

@@ -6,8 +6,8 @@ namespace Skyhook.Desktop;
 /// <summary>
 /// One frame as the renderer and the painter issued it to Raylib, for <c>--bench-window</c> to replay in a
 /// bare loop: the shadow pass, the sky, the mesh draws with their colour, texture and shading, the blended
-/// quads (weapon trails and particles), and the canvas's rectangles, circles and texts at their window
-/// positions. Filled while the
+/// quads of the weapon trails, the particles' sprites, and the canvas's rectangles, circles and texts at
+/// their window positions. Filled while the
 /// renderer's and the painter's capture is set, for one frame.
 /// </summary>
 internal sealed class FrameCapture
@@ -42,6 +42,15 @@ internal sealed class FrameCapture
 
     public readonly List<MeshDraw> Meshes = new(4096);
     public readonly List<QuadVertex> Quads = new(4096);
+
+    /// <summary>One corner of a particle's sprite, with its place on the sprite texture.</summary>
+    public readonly record struct SpriteVertex(Vector3 Position, Vector2 Uv, Color Color);
+
+    /// <summary>The particle sprites, drawn with <see cref="SpriteTexture"/>.</summary>
+    public readonly List<SpriteVertex> Sprites = new(4096);
+
+    /// <summary>The texture the particle sprites were drawn with.</summary>
+    public Texture2D SpriteTexture;
     public readonly List<UiDraw> Ui = new(256);
 
     public void Reset()
@@ -52,6 +61,7 @@ internal sealed class FrameCapture
         ShadowDraws.Clear();
         Meshes.Clear();
         Quads.Clear();
+        Sprites.Clear();
         Ui.Clear();
     }
 }

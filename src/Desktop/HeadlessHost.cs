@@ -12,16 +12,19 @@ internal static class HeadlessHost
 {
     public const float FrameLength = 1f / 60f;
 
-    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run, Func<bool> stopRequested)
     {
         IRenderer renderer = NullRenderer.Instance;
         long limit = options.Frames ?? long.MaxValue;
         long frame = 0;
         for (; frame < limit && !stopRequested(); frame++)
         {
+            // a recorded window session replays with its own frame lengths, so it takes the same path
+            float dt = script != null ? script.FrameTime(frame, FrameLength) : FrameLength;
+            recorder?.BeginFrame(frame, dt);
             script?.PushDue(frame, ui.Input);
             run?.BeforeFrame();
-            runtime.Step(FrameLength);
+            runtime.Step(dt);
             run?.AfterFrame();
             renderer.Render(runtime);
             if (run != null && run.IsFinished)

@@ -2,8 +2,8 @@ namespace Skyhook.Desktop;
 
 /// <summary>
 /// Prints each completed level's figures as a readable line and, with <c>--summary</c>, appends them as one
-/// JSON line to the summary file (created afresh for the run, flushed line by line so a crash keeps what
-/// was done).
+/// JSON line to the summary file (a new file, opened through <see cref="ToolOutputGuard"/> so it never
+/// replaces a save; flushed line by line so a crash keeps what was done).
 /// </summary>
 internal sealed class LevelReport : IDisposable
 {
@@ -12,21 +12,16 @@ internal sealed class LevelReport : IDisposable
     private LevelReport(StreamWriter? file) => this.file = file;
 
     /// <summary>Opens the report; on failure returns none and says why in <paramref name="error"/>.</summary>
-    public static LevelReport? Open(string? summaryPath, out string error)
+    public static LevelReport? Open(string? summaryPath, string dataDirectory, string? contentDirectory, out string error)
     {
         error = "";
         if (summaryPath == null) return new LevelReport(null);
-        try
+        if (!ToolOutputGuard.TryOpen(summaryPath, dataDirectory, out var stream, out var reason, contentDirectory))
         {
-            var dir = Path.GetDirectoryName(summaryPath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            return new LevelReport(new StreamWriter(summaryPath, append: false) { AutoFlush = true });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            error = $"the summary file '{summaryPath}' cannot be written: {e.Message}";
+            error = $"--summary: {reason}";
             return null;
         }
+        return new LevelReport(new StreamWriter(stream!) { AutoFlush = true });
     }
 
     /// <summary>Reports one level.</summary>
@@ -40,7 +35,7 @@ internal sealed class LevelReport : IDisposable
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"skyhook: the summary line of level {summary.Level} could not be written: {e.Message}");
+            Console.Error.WriteLine($"skyhook: the summary line of level {summary.Level + 1} could not be written: {e.Message}");
         }
     }
 

@@ -9,6 +9,7 @@ namespace Skyhook.Desktop;
 internal static class Program
 {
     private static volatile bool stopRequested;
+    private static bool verbose;
 
     private static int Main(string[] args)
     {
@@ -47,6 +48,7 @@ internal static class Program
             return 2;
         }
 
+        verbose = options.Verbose;
         Log.AddSink(WriteLog);
 
         InputScript? script = null;
@@ -70,10 +72,11 @@ internal static class Program
             stopRequested = true;
         };
 
+        var contentDirectory = options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content");
         LevelReport? report = null;
         if (options.WatchesLevels)
         {
-            report = LevelReport.Open(options.SummaryPath, out var reportError);
+            report = LevelReport.Open(options.SummaryPath, options.DataDirectory, contentDirectory, out var reportError);
             if (report == null)
             {
                 Console.Error.WriteLine($"skyhook: {reportError}");
@@ -81,15 +84,26 @@ internal static class Program
             }
         }
 
+        if (!OpenToolOutput(options.TracePath, "--trace", options, contentDirectory, out var traceWriter) ||
+            !OpenToolOutput(options.RecordPath, "--record", options, contentDirectory, out var recordWriter))
+        {
+            traceWriter?.Dispose();
+            report?.Dispose();
+            return 2;
+        }
+
         var runtime = new Runtime(options.Seed, options.DataDirectory);
         AutoplayRun? run = null;
+        PlayTrace? trace = null;
+        InputRecorder? recorder = null;
         try
         {
             var ui = UiSystem.Of(runtime);
+
             ui.Screen.Resize(options.Width, options.Height);
             try
             {
-                GameBoot.Start(runtime, options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content"), options.RemoteConfigUrl, options.StartLevel);
+                GameBoot.Start(runtime, contentDirectory, options.RemoteConfigUrl, options.StartLevel);
             }
             catch (ContentException e)
             {
@@ -105,9 +119,13 @@ internal static class Program
                 };
                 run.LevelCompleted += report.Write;
             }
+            // the bot does not act in these frames: what it does belongs to counted, recorded frames
+            GameBoot.WarmUp(runtime, run != null ? run.AfterFrame : null);
+            if (traceWriter != null) trace = runtime.AddSystem(new PlayTrace(runtime, traceWriter));
+            if (recordWriter != null) recorder = new InputRecorder(ui.Input, recordWriter);
             int code = options.Headless
-                ? HeadlessHost.Run(options, runtime, ui, script, run, static () => stopRequested)
-                : WindowHost.Run(options, runtime, ui, script, run, static () => stopRequested);
+                ? HeadlessHost.Run(options, runtime, ui, script, recorder, run, static () => stopRequested)
+                : WindowHost.Run(options, runtime, ui, script, recorder, run, static () => stopRequested);
             return run != null ? Finish(run, options, code) : code;
         }
         finally
@@ -115,13 +133,17 @@ internal static class Program
             run?.Detach();
             report?.Dispose();
             runtime.Dispose();
+            trace?.Dispose();
+            recorder?.Dispose();
+            if (trace == null) traceWriter?.Dispose();
+            if (recorder == null) recordWriter?.Dispose();
         }
     }
 
     /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
     private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
     {
-        Console.WriteLine($"{run.CompletedLevels} levels completed, {run.ErrorsLogged} errors logged (seed {options.Seed}).");
+        Console.WriteLine($"{run.CompletedLevels} levels completed, {run.ErrorsLogged} errors logged (seed {options.Seed}); {run.KillRateText}.");
         if (run.Failure != null)
         {
             Console.Error.WriteLine($"skyhook: {run.Failure}");
@@ -131,9 +153,24 @@ internal static class Program
         return hostCode;
     }
 
+    /// <summary>Opens a tool's output file through the guard; false, after saying why, when it may not be written.</summary>
+    private static bool OpenToolOutput(string? path, string flag, DesktopOptions options, string contentDirectory, out StreamWriter? writer)
+    {
+        writer = null;
+        if (path == null) return true;
+        if (!ToolOutputGuard.TryOpen(path, options.DataDirectory, out var stream, out var reason, contentDirectory))
+        {
+            Console.Error.WriteLine($"skyhook: {flag}: {reason}");
+            return false;
+        }
+        writer = new StreamWriter(stream!);
+        return true;
+    }
+
     private static void WriteLog(LogEntry entry)
     {
-        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        if (entry.Level == LogLevel.Debug && !verbose) return;
+        var writer = entry.Level is LogLevel.Info or LogLevel.Debug ? Console.Out : Console.Error;
         writer.WriteLine($"[{entry.Level}] {entry.Message}");
     }
 }

@@ -91,7 +91,7 @@ internal static class WindowBench
         double gameMedian = Percentile(game, 0.5), bareMedian = Percentile(bare, 0.5);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({(msaa ? "4x multisampled" : "no multisampling")}), {drawCount} mesh draws, {capture.Quads.Count / 4} blended quads and {capture.Ui.Count} canvas drawings a frame, {Rounds} x {FramesPerRound} frames each"));
+            $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({(msaa ? "4x multisampled" : "no multisampling")}), {drawCount} mesh draws, {capture.ShadowDraws.Count} shadow draws, {capture.Quads.Count / 4} trail quads, {capture.Sprites.Count / 4} particles and {capture.Ui.Count} canvas drawings a frame, {Rounds} x {FramesPerRound} frames each"));
         Console.WriteLine(string.Create(inv, $"Game frame: median {gameMedian:0.000} ms, 99th percentile {Percentile(game, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Bare Raylib loop: median {bareMedian:0.000} ms, 99th percentile {Percentile(bare, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Ratio (medians): {gameMedian / bareMedian:0.00}"));
@@ -198,6 +198,19 @@ internal static class WindowBench
             Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
         }
         Rlgl.End();
+        var sprites = capture.Sprites;
+        Rlgl.SetTexture(capture.SpriteTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (i % 4 == 0) Rlgl.CheckRenderBatchLimit(4);
+            var v = sprites[i];
+            Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();

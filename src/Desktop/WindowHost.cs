@@ -12,7 +12,7 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run, Func<bool> stopRequested)
     {
         if (!Open(options, "Skyhook")) return 1;
         int exitCode = 0;
@@ -20,7 +20,7 @@ internal static class WindowHost
         {
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen);
-            exitCode = Loop(options, runtime, ui, script, run, renderer, painter, stopRequested);
+            exitCode = Loop(options, runtime, ui, script, recorder, run, renderer, painter, stopRequested);
         }
         finally
         {
@@ -67,7 +67,7 @@ internal static class WindowHost
         Raylib.DrawText(text, 9, 7, 16, Raylib_cs.Color.White);
     }
 
-    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, AutoplayRun? run,
+    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run,
         RaylibRenderer renderer, RaylibUiPainter painter, Func<bool> stopRequested)
     {
         var timer = new FrameTimer();
@@ -86,6 +86,10 @@ internal static class WindowHost
             bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished);
             float dt = timer.Lap();
             if (frame > 0 && fps.Add(dt) && options.PrintFps) Console.WriteLine($"Window: {fps.Text}");
+            // a recorded session replays with the frame lengths it was played with, not this machine's
+            bool replaying = script != null && script.HasFrameTimes;
+            if (replaying) dt = script!.FrameTime(frame, dt);
+            recorder?.BeginFrame(frame, dt);
 
             var dpi = Raylib.GetWindowScaleDPI();
             ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f * dpi.X);
@@ -105,7 +109,8 @@ internal static class WindowHost
 
             var mouse = Raylib.GetMousePosition();
             // while the bot plays, the mouse would be a second finger fighting it for the stick
-            bool mouseDown = run?.Bot == null && Raylib.IsMouseButtonDown(MouseButton.Left);
+            // and a replayed session is the recorded finger alone
+            bool mouseDown = run?.Bot == null && !replaying && Raylib.IsMouseButtonDown(MouseButton.Left);
             var canvas = ui.Screen.WindowToCanvas(mouse);
             if (mouseDown && !mouseWasDown) ui.Input.Down(canvas);
             else if (mouseDown && mouse != lastMouse) ui.Input.Move(canvas);

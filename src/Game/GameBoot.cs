@@ -26,6 +26,29 @@ public static class GameBoot
         runtime.Scenes.SceneLoaded += OnLoaded;
     }
 
+    /// <summary>Most frames <see cref="WarmUp"/> steps before it gives up on a level being built.</summary>
+    public const int WarmUpFrameLimit = 30;
+
+    /// <summary>
+    /// Steps the frames of no time in which the boot scene loads the game scene and the first level is built
+    /// (at most <see cref="WarmUpFrameLimit"/>), so the first frame a host draws shows the level and frame 0 means
+    /// the same in the window, headless and in input scripts. <paramref name="afterFrame"/> runs after each.
+    /// </summary>
+    public static void WarmUp(Runtime runtime, Action? afterFrame = null)
+    {
+        for (int i = 0; i < WarmUpFrameLimit && !IsLevelBuilt(runtime); i++)
+        {
+            runtime.Step(0f);
+            afterFrame?.Invoke();
+        }
+    }
+
+    private static bool IsLevelBuilt(Runtime runtime)
+    {
+        var manager = runtime.FindObjectOfType<LevelManager>();
+        return manager != null && manager.spawnedBlocks.Count > 0;
+    }
+
     /// <summary>The settings key holding the remote-configuration address.</summary>
     public const string RemoteConfigUrlKey = "RemoteConfigUrl";
 

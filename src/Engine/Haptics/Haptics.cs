@@ -30,6 +30,6 @@ public static class Haptics
     {
         if (!enabled) return;
         pulseCount++;
-        Log.Info("Haptics: heavy pulse.");
+        Log.Debug("Haptics: heavy pulse.");
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -9,7 +10,8 @@ namespace Skyhook.Engine;
 /// pause and at exit), always to a temporary file that then replaces the old one, so a crash loses at most
 /// one frame and never leaves a half-written file. The end-of-frame write leaves the file to the system's
 /// cache (a crash of the process loses nothing the rename made visible); <see cref="Save"/> also waits until
-/// the file is on the disk. A damaged file is moved aside, reported, and the store starts empty.
+/// the file is on the disk. A damaged file is moved aside, reported, and the store starts empty. A key written
+/// twice in the file keeps its last value, as most JSON readers do.
 /// </summary>
 public sealed class SettingsStore : IRuntimeSystem
 {
@@ -20,6 +22,17 @@ public sealed class SettingsStore : IRuntimeSystem
 
     /// <summary>The name of the settings file inside the data folder.</summary>
     public const string FileName = "settings.json";
+
+    /// <summary>A settings file larger than this is treated as damaged (a real one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    // after a failed write the end-of-frame flush waits this many frames, doubling up to the cap, so a folder
+    // that cannot be written costs one report and a try now and then rather than an error every frame
+    private const int FirstRetryFrames = 30;
+    private const int MaxRetryFrames = 3600;
+    private int retryFrames;
+    private int framesUntilRetry;
+    private bool failureReported;
 
     /// <summary>A store that lives in memory only (tests); nothing is read or written.</summary>
     public SettingsStore()
@@ -103,6 +116,9 @@ public sealed class SettingsStore : IRuntimeSystem
         IsDirty = true;
     }
 
+    /// <summary>True while the last write failed; the change is kept and written again later.</summary>
+    public bool IsFailing => failureReported;
+
     /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
     public void Save() => Write(durable: true);
 
@@ -116,16 +132,31 @@ public sealed class SettingsStore : IRuntimeSystem
             WriteAtomically(FilePath, Serialize(), durable);
             WriteCount++;
             unsynced = !durable;
+            if (failureReported) Log.Info($"Settings are written to '{FilePath}' again.");
+            failureReported = false;
+            retryFrames = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsDirty = true; // keep the change and try again at the next flush
-            Log.Error($"Settings could not be written to '{FilePath}': {e.Message}");
+            IsDirty = true; // keep the change and try again later
+            retryFrames = retryFrames == 0 ? FirstRetryFrames : Math.Min(retryFrames * 2, MaxRetryFrames);
+            framesUntilRetry = retryFrames;
+            if (failureReported) return;
+            failureReported = true;
+            Log.Error($"Settings could not be written to '{FilePath}': {e.Message}. Play goes on; the write is tried again now and then.");
         }
     }
 
     // a disk flush per changed frame would bind the frame rate to the disk; pause and exit flush
-    void IRuntimeSystem.OnEndFrame() => Write(durable: false);
+    void IRuntimeSystem.OnEndFrame()
+    {
+        if (framesUntilRetry > 0)
+        {
+            framesUntilRetry--;
+            return;
+        }
+        Write(durable: false);
+    }
 
     void IRuntimeSystem.OnShutdown() => Save();
 
@@ -157,23 +188,44 @@ public sealed class SettingsStore : IRuntimeSystem
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs))
+        try
         {
-            w.Write(text);
-            w.Flush();
-            fs.Flush(flushToDisk: durable);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new StreamWriter(fs))
+            {
+                w.Write(text);
+                w.Flush();
+                fs.Flush(flushToDisk: durable);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            // a failed write leaves nothing behind beside the save
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+            throw;
+        }
     }
 
     private void Load()
     {
+        // File.Exists holds for anything but a folder, pipes and devices included
         if (FilePath == null || !File.Exists(FilePath)) return;
         string text;
         try
         {
-            text = File.ReadAllText(FilePath);
+            var reason = ReadRegularFile(FilePath, out text);
+            if (reason != null)
+            {
+                MoveAside(reason);
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -193,21 +245,62 @@ public sealed class SettingsStore : IRuntimeSystem
         }
     }
 
+    /// <summary>
+    /// Reads the file as UTF-8 text, or says why it is treated as damaged: a file the system reports as empty
+    /// (a regular file with no bytes, but also a pipe or a device, which would block or never end) or one larger
+    /// than <see cref="MaxFileBytes"/>.
+    /// </summary>
+    private static string? ReadRegularFile(string path, out string text)
+    {
+        text = "";
+        var info = new FileInfo(path);
+        // pipes and devices report no length; opening a pipe would wait for a writer for ever
+        if (info.Length == 0) return "the file is empty or not a regular file";
+        if (info.Length > MaxFileBytes) return $"the file holds {info.Length} bytes, more than the {MaxFileBytes} a settings file may";
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[info.Length + 1];
+        int read = 0, n;
+        // the file may have grown since it was measured: read one byte past the size to notice
+        while (read < buffer.Length && (n = fs.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        if (read > info.Length) return "the file grew while it was read";
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, read);
+        }
+        catch (DecoderFallbackException)
+        {
+            return "the file is not UTF-8 text";
+        }
+        return null;
+    }
+
     private void Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file is not a JSON object");
-        Read(root, "ints", n => ints[n.key] = n.value.GetValue<int>());
-        Read(root, "floats", n => floats[n.key] = n.value.GetValue<float>());
-        Read(root, "strings", n => strings[n.key] = n.value.GetValue<string>());
-
-        static void Read(JsonObject root, string section, Action<(string key, JsonValue value)> store)
+        // JsonDocument keeps repeated keys; walking them in order lets the last one win, section or value
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..]; // an editor's byte-order mark
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        JsonElement? intsSection = null, floatsSection = null, stringsSection = null;
+        foreach (var p in root.EnumerateObject())
         {
-            if (root[section] is null) return;
-            if (root[section] is not JsonObject o) throw new FormatException($"'{section}' is not an object");
-            foreach (var (k, v) in o)
+            if (p.NameEquals("ints")) intsSection = p.Value;
+            else if (p.NameEquals("floats")) floatsSection = p.Value;
+            else if (p.NameEquals("strings")) stringsSection = p.Value;
+        }
+        Read(intsSection, "ints", (k, v) => ints[k] = v.TryGetInt32(out int i) ? i : throw new FormatException($"'ints.{k}' is not a whole number that fits"));
+        Read(floatsSection, "floats", (k, v) => floats[k] = v.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw new FormatException($"'floats.{k}' is not a finite number"));
+        Read(stringsSection, "strings", (k, v) => strings[k] = v.GetString()!);
+
+        static void Read(JsonElement? section, string name, Action<string, JsonElement> store)
+        {
+            if (section is not { } o || o.ValueKind == JsonValueKind.Null) return;
+            if (o.ValueKind != JsonValueKind.Object) throw new FormatException($"'{name}' is not an object");
+            foreach (var p in o.EnumerateObject())
             {
-                if (v is not JsonValue jv) throw new FormatException($"'{section}.{k}' is not a plain value");
-                store((k, jv));
+                var expected = name == "strings" ? JsonValueKind.String : JsonValueKind.Number;
+                if (p.Value.ValueKind != expected) throw new FormatException($"'{name}.{p.Name}' is not a {(name == "strings" ? "text" : "number")}");
+                store(p.Name, p.Value);
             }
         }
     }

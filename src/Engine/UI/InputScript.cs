@@ -10,13 +10,34 @@ namespace Skyhook.Engine.UI;
 /// <c>{"frame": 60, "kind": "down", "x": 540, "y": 1400, "pointer": 0}</c>, where kind is down, move or up,
 /// x and y are canvas units and pointer is optional (0). Blank lines and lines starting with '#' are ignored;
 /// a malformed line is logged with its line number and skipped, so one typo does not spoil a whole run.
+/// A line <c>{"frame": 60, "dt": 0.0167}</c> gives the length in seconds of that frame and of the frames after it
+/// until the next such line: a recorded window session keeps its uneven frames so a replay steps them alike.
 /// </summary>
 public sealed class InputScript
 {
     private readonly ScriptedPointerEvent[] events;
+    private readonly (long Frame, float Seconds)[] frameTimes;
     private int cursor;
+    private int frameTimeCursor = -1;
 
-    private InputScript(ScriptedPointerEvent[] events) => this.events = events;
+    private InputScript(ScriptedPointerEvent[] events, (long, float)[] frameTimes)
+    {
+        this.events = events;
+        this.frameTimes = frameTimes;
+    }
+
+    /// <summary>True when the script gives frame lengths (a recorded session).</summary>
+    public bool HasFrameTimes => frameTimes.Length > 0;
+
+    /// <summary>
+    /// The recorded length of <paramref name="frame"/>, or <paramref name="fallback"/> before the first frame-time
+    /// line. Frames are asked for in increasing order, as the hosts step them.
+    /// </summary>
+    public float FrameTime(long frame, float fallback)
+    {
+        while (frameTimeCursor + 1 < frameTimes.Length && frameTimes[frameTimeCursor + 1].Frame <= frame) frameTimeCursor++;
+        return frameTimeCursor >= 0 ? frameTimes[frameTimeCursor].Seconds : fallback;
+    }
 
     /// <summary>The events in frame order (lines of the same frame keep their order).</summary>
     public IReadOnlyList<ScriptedPointerEvent> Events => events;
@@ -29,6 +50,7 @@ public sealed class InputScript
     {
         ArgumentNullException.ThrowIfNull(text);
         var list = new List<ScriptedPointerEvent>();
+        var times = new List<(long, float)>();
         int rejected = 0;
         int lineNumber = 0;
         using var reader = new StringReader(text);
@@ -37,7 +59,8 @@ public sealed class InputScript
             lineNumber++;
             var trimmed = line.Trim();
             if (trimmed.Length == 0 || trimmed[0] == '#') continue;
-            if (TryParseLine(trimmed, out var e, out var problem)) list.Add(e);
+            if (TryParseFrameTime(trimmed, out var frameTime)) times.Add(frameTime);
+            else if (TryParseLine(trimmed, out var e, out var problem)) list.Add(e);
             else
             {
                 rejected++;
@@ -46,7 +69,8 @@ public sealed class InputScript
         }
         // a stable sort: hand-edited scripts may list frames out of order, but one frame's events keep theirs
         var ordered = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToArray();
-        return new InputScript(ordered) { RejectedLines = rejected };
+        var orderedTimes = times.Select((t, i) => (t, i)).OrderBy(p => p.t.Item1).ThenBy(p => p.i).Select(p => p.t).ToArray();
+        return new InputScript(ordered, orderedTimes) { RejectedLines = rejected };
     }
 
     /// <summary>Reads and parses a script file; throws <see cref="IOException"/> when it cannot be read.</summary>
@@ -124,6 +148,28 @@ public sealed class InputScript
             result = new ScriptedPointerEvent(frame, new PointerSample(action, (int)pointer, new Vector2(x, y)));
             problem = "";
             return true;
+        }
+    }
+
+    /// <summary>A frame-time line: an object with a whole "frame" of 0 or more and a "dt" from 0 to 1 second, nothing else.</summary>
+    private static bool TryParseFrameTime(string line, out (long, float) result)
+    {
+        result = default;
+        if (!line.Contains("\"dt\"", StringComparison.Ordinal)) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || root.TryGetProperty("kind", out _)) return false;
+            if (!root.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame < 0) return false;
+            if (!root.TryGetProperty("dt", out var d) || d.ValueKind != JsonValueKind.Number || !d.TryGetDouble(out double dt)) return false;
+            if (!(dt >= 0 && dt <= 1)) return false;
+            result = (frame, (float)dt);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 

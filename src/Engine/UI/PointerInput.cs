@@ -11,8 +11,15 @@ public sealed class PointerInput
     private readonly List<PointerSample> queued = new();
     private readonly List<PointerSample> frame = new();
 
+    /// <summary>Raised with every event queued, whoever sent it (so a session can be recorded).</summary>
+    public event Action<PointerSample>? Pushed;
+
     /// <summary>Queues an event for the next frame.</summary>
-    public void Push(PointerSample sample) => queued.Add(sample);
+    public void Push(PointerSample sample)
+    {
+        queued.Add(sample);
+        Pushed?.Invoke(sample);
+    }
 
     /// <summary>Queues a press.</summary>
     public void Down(Vector2 position, int pointerId = 0) => Push(new PointerSample(PointerAction.Down, pointerId, position));

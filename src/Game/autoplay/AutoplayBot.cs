@@ -34,6 +34,21 @@ public sealed class AutoplayBot
     /// <summary>The part of the stick's travel the finger uses at most, so a floating stick never slides away.</summary>
     public float steerTravel = 0.9f;
 
+    /// <summary>Seconds before reaching a kill zone from which the bot times its holds to fly into it.</summary>
+    public float approachTime = 4f;
+
+    /// <summary>How far ahead a kill zone is looked for to time the approach.</summary>
+    public float approachReach = 600f;
+
+    /// <summary>How far below the kill zone's centre the character's root flies: its capsule stands 2 units tall.</summary>
+    public float napeAim = 1.6f;
+
+    /// <summary>The height error the bot lets pass before it holds or lets go.</summary>
+    public float heightTolerance = 0.4f;
+
+    /// <summary>Shortest pause between letting go and holding again while flying at a kill zone.</summary>
+    public float approachRelease = 0.1f;
+
     /// <summary>Seconds between two taps on the same screen while it stays up (a fade can swallow a tap).</summary>
     public float retapInterval = 0.4f;
 
@@ -111,6 +126,7 @@ public sealed class AutoplayBot
     private void Play(PlayerController player, float now)
     {
         float held = now - phaseStart;
+        if (scene.NextKillZone(player.Transform.Position, approachReach, out var zone) && Approach(player, zone, now, held)) return;
         if (fingerDown)
         {
             if (player.isSwinging) swungThisHold = true;
@@ -129,26 +145,77 @@ public sealed class AutoplayBot
         }
         if (held >= release)
         {
-            downPoint = HoldPoint;
-            input.Down(downPoint, PointerId);
-            fingerDown = true;
-            fingerOnStick = true;
-            swungThisHold = false;
-            sentOffset = 0f;
-            phaseStart = now;
+            Press(now);
         }
     }
 
-    private void Steer(PlayerController player)
+    /// <summary>
+    /// Flies at a kill zone ahead as a player would: where the path of letting go now (a fall under gravity)
+    /// would pass below the zone, hold (a hop on the ground, a swing in the air, which both lift); where it
+    /// would pass above, let go and fall into it. The finger stays down while the character is still off the
+    /// zone's line, since only a held stick steers. False when the zone is still too far to time.
+    /// </summary>
+    private bool Approach(PlayerController player, Vector3 zone, float now, float held)
+    {
+        var body = player.rigidbody;
+        if (body == null || body.IsDestroyed || player.isKnocked || player.isKilling || player.isClimbing) return false;
+        var p = player.Transform.Position;
+        var v = body.Velocity;
+        // a slow runner speeds up on the way: time the arrival with the run's own acceleration
+        float dz = zone.Z - p.Z;
+        float vz = MathF.Max(v.Z, 0f);
+        float a = MathF.Max(player.forwardAcceleration, 1f);
+        float t = (MathF.Sqrt(vz * vz + 2f * a * MathF.Max(dz, 0f)) - vz) / a;
+        if (t > approachTime) return false;
+        float gravity = -Skyhook.Engine.Physics.Physics.Gravity.Y;
+        float fallPath = player.isGrounded ? p.Y : p.Y + v.Y * t - 0.5f * gravity * t * t;
+        float aim = zone.Y - napeAim;
+        bool offLine = MathF.Abs(zone.X - p.X) > 0.6f && t > 0.4f;
+        if (fingerDown)
+        {
+            if (player.isSwinging) swungThisHold = true;
+            // a hold whose swing is over (or whose hooks never caught) lifts nothing: press afresh
+            bool spent = !player.isSwinging && (swungThisHold || held > holdWithoutSwing * 0.5f);
+            if ((fallPath > aim + heightTolerance && !offLine) || spent)
+            {
+                LiftFinger();
+                phaseStart = now;
+                return true;
+            }
+            Steer(player, zone.X);
+            return true;
+        }
+        if ((fallPath < aim - heightTolerance || offLine) && held >= approachRelease)
+        {
+            Press(now);
+            Steer(player, zone.X);
+        }
+        return true;
+    }
+
+    private void Steer(PlayerController player) => Steer(player, scene.SteerTarget(player.Transform.Position));
+
+    private void Steer(PlayerController player, float target)
     {
         float x = player.Transform.Position.X;
-        float target = scene.SteerTarget(player.Transform.Position);
         float stick = Math.Clamp((target - x) * steerGain, -1f, 1f);
         if (MathF.Abs(target - x) < 0.15f) stick = 0f;
         float offset = stick * steerTravel * scene.StickRadius;
         if (MathF.Abs(offset - sentOffset) < 2f) return;
         sentOffset = offset;
         input.Move(downPoint + new Vector2(offset, 0f), PointerId);
+    }
+
+    /// <summary>Puts the finger down on the stick to hold.</summary>
+    private void Press(float now)
+    {
+        downPoint = HoldPoint;
+        input.Down(downPoint, PointerId);
+        fingerDown = true;
+        fingerOnStick = true;
+        swungThisHold = false;
+        sentOffset = 0f;
+        phaseStart = now;
     }
 
     private void Tap(Vector2 point, float now)

@@ -73,6 +73,16 @@ public sealed class AutoplayRun
     /// <summary>Why the run failed, or none.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>Giants placed in the completed levels.</summary>
+    public int GiantsSpawned { get; private set; }
+
+    /// <summary>Giants killed in the completed levels.</summary>
+    public int GiantsKilled { get; private set; }
+
+    /// <summary>The kill rate for people: "giants killed 31/37 (84 %)".</summary>
+    public string KillRateText => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "giants killed {0}/{1} ({2:0} %)", GiantsKilled, GiantsSpawned, GiantsSpawned > 0 ? 100f * GiantsKilled / GiantsSpawned : 100f);
+
     /// <summary>Errors logged since the run began.</summary>
     public int ErrorsLogged => Log.ErrorCount - errorsAtStart;
 
@@ -109,7 +119,8 @@ public sealed class AutoplayRun
 
         if (now - phaseStart > levelTimeLimit)
         {
-            string which = playingLevel == int.MinValue ? "The first level" : $"Level {playingLevel}";
+            // people read the level as the screen shows it
+            string which = playingLevel == int.MinValue ? "The first level" : $"Level {playingLevel + 1}";
             string what = ended ? "was completed but the next level was not built" : "was not finished";
             Failure = $"{which} {what} within {levelTimeLimit:0} s of game time (seed {seed}).";
             Log.Error($"Autoplay: {Failure}");
@@ -129,6 +140,8 @@ public sealed class AutoplayRun
         if (hasPending)
         {
             hasPending = false;
+            GiantsSpawned += pending.GiantsSpawned;
+            GiantsKilled += pending.GiantsKilled;
             var gems = CurrencyManager.HasInstance ? CurrencyManager.Instance.Gems : null;
             pending = pending with
             {
@@ -137,6 +150,8 @@ public sealed class AutoplayRun
                 SceneObjects = runtime.CountObjects(),
                 Bodies = PhysicsSystem.Of(runtime).BodyCount,
                 PooledElements = GlobalPool.instance.ElementCount,
+                RunGiantsSpawned = GiantsSpawned,
+                RunGiantsKilled = GiantsKilled,
             };
             CompletedLevels++;
             LevelCompleted?.Invoke(pending);

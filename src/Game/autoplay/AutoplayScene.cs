@@ -168,21 +168,30 @@ public sealed class AutoplayScene
     /// <summary>The same, saying whether a kill zone gave the line.</summary>
     public float SteerTarget(Vector3 position, out bool towardKillZone)
     {
+        towardKillZone = NextKillZone(position, out var zone);
+        return towardKillZone ? zone.X : 0f;
+    }
+
+    /// <summary>The nearest standing kill zone ahead of <paramref name="position"/> within <see cref="killZoneReach"/>.</summary>
+    public bool NextKillZone(Vector3 position, out Vector3 zonePosition) => NextKillZone(position, killZoneReach, out zonePosition);
+
+    /// <summary>The nearest standing kill zone ahead of <paramref name="position"/> within <paramref name="reach"/>.</summary>
+    public bool NextKillZone(Vector3 position, float reach, out Vector3 zonePosition)
+    {
         var zones = KillZones;
         float best = float.PositiveInfinity;
-        float x = 0f;
+        zonePosition = default;
         for (int i = 0; i < zones.Count; i++)
         {
             var zone = zones[i];
             if (zone.SceneObject.IsDestroyed || !zone.SceneObject.ActiveInHierarchy) continue;
             var p = zone.Position;
             float ahead = p.Z - position.Z;
-            if (ahead < -1f || ahead > killZoneReach || ahead >= best) continue;
+            if (ahead < -1f || ahead > reach || ahead >= best) continue;
             best = ahead;
-            x = p.X;
+            zonePosition = p;
         }
-        towardKillZone = best < float.PositiveInfinity;
-        return x;
+        return best < float.PositiveInfinity;
     }
 
     private void Subscribe(LevelManager manager)

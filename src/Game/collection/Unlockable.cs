@@ -53,7 +53,7 @@ public class Unlockable : Asset
     public virtual void Unlock()
     {
         if (!EnsureInitialized()) return;
-        Log.Info($"Unlocked {Name}");
+        Log.Debug($"Unlocked {Name}");
         Progress!.Value = 1f;
         JustUnlocked!.Value = true;
     }
@@ -61,7 +61,7 @@ public class Unlockable : Asset
     /// <summary>Creates the saved progress values and loads what earlier launches stored.</summary>
     public virtual void Initialize()
     {
-        Log.Info("Unlockable Initialize: " + Name);
+        Log.Debug("Unlockable Initialize: " + Name);
         Progress = new FloatData { Name = Name + "_Progress" };
         SaveData.RegisterSavedDataBank(Progress, 0f);
         LastProgress = new FloatData { Name = Name + "_LastProgress" };

@@ -7,7 +7,7 @@ using Skyhook.Engine.UI;
 /// <summary>
 /// The on-screen kill streak: every cut raises "CountCombo"; from the second one on the count pops up (the
 /// container is shown again, which replays its tween animations), and "MaxCombo" keeps the best count of the
-/// level. The pop-up's animations start <see cref="comboResetTime"/> later than authored, so the number
+/// level. Each level starts a new streak with the pop-up hidden. The pop-up's animations start <see cref="comboResetTime"/> later than authored, so the number
 /// stays up that long before it goes.
 /// </summary>
 public class ComboCounter : Component
@@ -103,6 +103,9 @@ public class ComboCounter : Component
     private void OnLevelStart()
     {
         if (maxCombo != null) maxCombo.Value = 0;
+        // a streak is the level's own: the next level's first cut starts a new one, with nothing shown yet
+        currentCombo = 0;
+        container?.SetActive(false);
     }
 
     private void OnLevelEnd() => container?.SetActive(false);

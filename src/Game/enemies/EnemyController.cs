@@ -94,9 +94,17 @@ public class EnemyController : Component
         RoutineHolder.Instance.StartRoutine(PlayKillSectionRoutine(player));
     }
 
+    /// <summary>Every body of the enemy staggers: a character ran into it (a knock-down, not a kill).</summary>
+    public void PlayStruck()
+    {
+        if (used) return;
+        CollectBodies();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PlayStruck();
+    }
+
     private IEnumerator PlayKillSectionRoutine(PlayerController player)
     {
-        Log.Info("PlayKillSectionRoutine " + player.Name);
+        Log.Debug("PlayKillSectionRoutine " + player.Name);
         var team = player.attachedPlayers;
         for (int i = 0; i < team.Count; i++)
         {
@@ -116,7 +124,7 @@ public class EnemyController : Component
     {
         if (delay > 0f) yield return new WaitSeconds(delay);
         if (mate.IsDestroyed) yield break;
-        Log.Info($"PlayKillSectionAttachedRoutine {mate.Name}, {delay}");
+        Log.Debug($"PlayKillSectionAttachedRoutine {mate.Name}, {delay}");
         var tree = CloneKillTree();
         mate.SetKilling(true);
         if (tree != null) yield return tree.TriggerAsync(SceneObject, SceneObject, mate.SceneObject, new List<object>());

@@ -90,6 +90,10 @@ public class LevelManager : Component
     [Transient] public int spawnedCivilians;
     [Transient] public Vector3 playerStartPosition;
 
+    /// <summary>The highest level number played; a saved or requested level beyond it is brought back to it, so
+    /// moving on can never overflow.</summary>
+    public const int MaxLevel = 999_999;
+
     /// <summary>The scene's level manager (the first found, remembered).</summary>
     public static LevelManager? Instance
     {
@@ -241,6 +245,14 @@ public class LevelManager : Component
 
     private void BuildLevel()
     {
+        // a hand-edited or overflowed save must not stop every later start: play the nearest valid level
+        if (CurrentLevel is < 0 or > MaxLevel)
+        {
+            int clamped = Math.Clamp(CurrentLevel, 0, MaxLevel);
+            Log.Warning($"The saved level {CurrentLevel} is outside 0 to {MaxLevel}; level {clamped} is played instead.");
+            CurrentLevel = clamped;
+            return;
+        }
         while (spawnedBlocks.Count > 0)
         {
             var old = spawnedBlocks.Dequeue();
@@ -275,7 +287,7 @@ public class LevelManager : Component
             int i = Math.Clamp(RandomLevels.Count - LoopedLevelCount + CurrentLevel % LoopedLevelCount, 0, RandomLevels.Count - 1);
             placed.AddRange(RandomLevels[i].SpawnLevel(p, this));
         }
-        else Log.Error($"Level {CurrentLevel} is past the fixed levels and there is no recipe for generated levels.");
+        else Log.Error($"Level {CurrentLevel + 1} is past the fixed levels and there is no recipe for generated levels.");
 
         var holders = new List<ICivilianHolder>();
         foreach (var segment in placed)
@@ -315,6 +327,8 @@ public class LevelManager : Component
         }
         if (KilledTitansData != null) KilledTitansData.Value = 0;
         if (SpawnedTitansData != null) SpawnedTitansData.Value = holders.Count;
+        // the progress is only written while playing, so the last level's full bar would greet the next one
+        if (LevelProgressionData != null) LevelProgressionData.Value = 0f;
         SpawnedLevelEvent?.Invoke();
         UILevelTransition.Instance?.FadeIn(0.5f, null);
     }

@@ -378,12 +378,16 @@ public class PlayerController : Component
         }
     }
 
-    /// <summary>Clears the movement state before a level.</summary>
+    /// <summary>Clears the movement state before a level, leaving the character Running.</summary>
     public virtual void Reset()
     {
         isCloseToFloor = false;
         SetSwing(false);
         SetKilling(false);
+        // a knock-down or a climb at the end of the last level must not carry into the next one; ending the
+        // knock-down through its own operation also takes the bouncy material off
+        if (isKnocked) SetKnocked(false);
+        isClimbing = false;
         isCloseToFloor = false;
         isGrounded = false;
         if (rigidbody != null) rigidbody.Velocity = Vector3.Zero;
@@ -538,8 +542,7 @@ public class PlayerController : Component
     private void Climb()
     {
         if (isSwinging) SetSwing(false);
-        float sign = currentWorldForward.Z >= 0f ? 1f : -1f;
-        rigidbody!.Velocity = new Vector3(sideMoveSpeed * sign * StickX * 0.5f, climbVelocity, 0f);
+        rigidbody!.Velocity = new Vector3(sideMoveSpeed * LateralMirror(currentWorldForward) * StickX * 0.5f, climbVelocity, 0f);
     }
 
     private void Move(float dt)
@@ -568,8 +571,10 @@ public class PlayerController : Component
         if (s < cap) rb.AddForce(forward * forwardAcceleration, ForceMode.Acceleration);
         else if (s > cap) rb.AddForce(-forward * (isGrounded ? groundDeacceleration : airDeacceleration), ForceMode.Acceleration);
 
+        // lateral speeds live on the mirrored axis the velocity is written on, so they keep their sign step to step
+        float mirror = LateralMirror(forward);
         float h;
-        if (sideInertia && MathF.Abs(stickX) <= 0.01f && !isGrounded) h = MathF.Max(0f, 1f - sideDrag * dt) * v.X;
+        if (sideInertia && MathF.Abs(stickX) <= 0.01f && !isGrounded) h = MathF.Max(0f, 1f - sideDrag * dt) * mirror * v.X;
         else h = stickX * sideMoveSpeed;
 
         var p = rb.Position;
@@ -578,7 +583,7 @@ public class PlayerController : Component
         {
             var t = hit.Transform.Position;
             float k = 1f - hit.Distance / funnelMaxDistZ;
-            float dx = t.X - p.X;
+            float dx = mirror * (t.X - p.X);
             if (dx * stickX >= 0f)
             {
                 float f = Mathx.Lerp(0f, funnelForceX, MathF.Abs(dx) / funnelMaxDistX);
@@ -589,8 +594,14 @@ public class PlayerController : Component
             vy += MathF.Min(k * funnelForceY * dt, MathF.Abs(dy)) * Sign(dy);
         }
 
-        rb.Velocity = new Vector3(forward.Z > 0f ? h : -h, vy, rb.Velocity.Z);
+        rb.Velocity = new Vector3(mirror * h, vy, rb.Velocity.Z);
     }
+
+    /// <summary>
+    /// +1 when the run points toward positive z, else -1 (zero z included): the stick's right is world x
+    /// mirrored this way, in the movement and the climb alike.
+    /// </summary>
+    protected static float LateralMirror(Vector3 forward) => forward.Z > 0f ? 1f : -1f;
 
     private static float Sign(float x) => x >= 0f ? 1f : -1f;
 
@@ -680,6 +691,7 @@ public class PlayerController : Component
         if (enemy == null || enemy.IsDestroyed || isKnocked || isKilling) return;
         if (collider != null) enemy.IgnoreCollision(collider);
         SetKnocked(true);
+        enemy.PlayStruck();
     }
 
     /// <inheritdoc/>

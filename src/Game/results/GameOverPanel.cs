@@ -18,6 +18,9 @@ public class GameOverPanel : Component
     /// <summary>Raised when the next level is built.</summary>
     public Event? spawnedLevelEvent;
 
+    /// <summary>The figure of the level's gems, held at what the level paid while the gems are banked.</summary>
+    public IntDataText? earnedLabel;
+
     /// <summary>Seconds the balance takes to count the level's gems in.</summary>
     public float bankDuration = 0.8f;
 
@@ -42,7 +45,11 @@ public class GameOverPanel : Component
         panel!.SetActive(true);
     }
 
-    private void Hide() => panel!.SetActive(false);
+    private void Hide()
+    {
+        panel!.SetActive(false);
+        earnedLabel?.Follow();
+    }
 
     /// <summary>Banks the level's gems and goes to the next level (wired to the "next" button).</summary>
     public void Next()
@@ -59,6 +66,8 @@ public class GameOverPanel : Component
         if (levelGems != null && DataProvider<int>.TryGetValue(levelGems, out int earned) && earned > 0)
         {
             bool banked = false;
+            // the panel keeps saying what the level paid while the wallet counts it in and the screen fades
+            earnedLabel?.Hold(earned);
             levelGems.Value = 0;
             currency.GiveMoney(earned, bankDuration, () => banked = true);
             while (!banked) yield return null;

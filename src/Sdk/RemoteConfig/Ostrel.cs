@@ -49,7 +49,7 @@ public static class Ostrel
     {
         if (string.IsNullOrWhiteSpace(url))
         {
-            Log.Info("Remote configuration: no address given; the built-in values are used.");
+            Log.Debug("Remote configuration: no address given; the built-in values are used.");
             session = new OstrelSession(null, null, Empty, false);
             return;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skyhook.Engine;
 
 namespace Skyhook.Tests.Engine;
@@ -71,6 +72,82 @@ public class SettingsStoreTests
         game.Step();
         Assert.Equal(2, new SettingsStore(data.Path).GetInt("Level"));
     }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"ints\":{\"CurrentLevel\":4,\"CurrentLevel\":6},\"floats\":{},\"strings\":{}}")]
+    [InlineData("{\"version\":1,\"version\":2,\"ints\":{\"CurrentLevel\":6}}")]
+    [InlineData("{\"ints\":{\"CurrentLevel\":4},\"ints\":{\"CurrentLevel\":6}}")]
+    [InlineData("\uFEFF{\"ints\":{\"CurrentLevel\":6}}")]
+    public void A_repeated_key_keeps_its_last_value_and_the_file_stays_in_place(string text)
+    {
+        using var data = new TempDataDir();
+        File.WriteAllText(Path.Combine(data.Path, SettingsStore.FileName), text);
+        using var game = new TestGame(dataDirectory: data.Path);
+
+        Assert.Equal(6, game.Runtime.Settings.GetInt("CurrentLevel"));
+        Assert.Null(game.Runtime.Settings.DamagedFileMovedTo);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    [InlineData("empty")]
+    [InlineData("not-utf8")]
+    public void Only_a_regular_file_of_a_sensible_size_is_read_anything_else_is_moved_aside(string kind)
+    {
+        using var data = new TempDataDir();
+        var path = Path.Combine(data.Path, SettingsStore.FileName);
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, mkfifo(path, 0x1b6)); // a pipe nobody writes to: opening it would wait for ever
+                break;
+            case "huge":
+                File.WriteAllText(path, "{\"strings\":{\"k\":\"" + new string('x', (int)SettingsStore.MaxFileBytes) + "\"}}");
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            case "not-utf8":
+                File.WriteAllBytes(path, [(byte)'{', 0xff, 0xfe, (byte)'}']);
+                break;
+        }
+        using var game = new TestGame(dataDirectory: data.Path);
+
+        Assert.NotNull(game.Runtime.Settings.DamagedFileMovedTo);
+        Assert.Contains(game.Warnings, w => w.Contains("damaged"));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_reported_once_retried_later_and_leaves_no_temporary_file()
+    {
+        using var data = new TempDataDir();
+        var path = Path.Combine(data.Path, SettingsStore.FileName);
+        Directory.CreateDirectory(path); // the rename over it fails every time
+        using var game = new TestGame(dataDirectory: data.Path);
+        var s = game.Runtime.Settings;
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            s.SetInt("Frame", frame);
+            game.Step();
+        }
+
+        var error = Assert.Single(game.Errors);
+        Assert.Contains(path, error);
+        Assert.True(s.IsFailing);
+        Assert.Equal(0, s.WriteCount);
+        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp", SearchOption.AllDirectories));
+
+        Directory.Delete(path);
+        s.Save(); // a pause or the exit writes at once
+        Assert.False(s.IsFailing);
+        Assert.Equal(299, new SettingsStore(data.Path).GetInt("Frame"));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 
     [Fact]
     public void A_key_holds_one_kind_of_value_at_a_time()

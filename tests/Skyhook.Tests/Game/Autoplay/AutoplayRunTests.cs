@@ -68,9 +68,9 @@ public class AutoplayRunTests
         RunUntilFinished(game, run, 60 * 10);
 
         Assert.Equal(0, run.CompletedLevels);
-        Assert.Contains("Level 0", run.Failure);
+        Assert.Contains("Level 1", run.Failure);
         Assert.Contains("seed 42", run.Failure);
-        Assert.Contains(game.Errors, e => e.Contains("Level 0") && e.Contains("seed 42"));
+        Assert.Contains(game.Errors, e => e.Contains("Level 1") && e.Contains("seed 42"));
         Assert.True(LevelManager.Instance!.gameOver, "the level was started without a touch");
     }
 

@@ -9,6 +9,35 @@ namespace Skyhook.Tests.Game.Enemies;
 public class ComboAndRosterTests
 {
     [Fact]
+    public void A_new_level_starts_a_new_streak_with_the_pop_up_hidden()
+    {
+        using var game = new TestGame();
+        var start = new Event { Name = "LevelStart" };
+        var o = new SceneObject("Combo", null);
+        var container = new SceneObject("Container", null);
+        container.Transform.SetParent(o.Transform, false);
+        var label = container.AddComponent<Text>();
+        var combo = o.AddComponent<ComboCounter>();
+        combo.container = container;
+        combo.textCount = label;
+        combo.maxCombo = CombatKit.Int("MaxCombo");
+        combo.levelStartEvent = start;
+        game.Runtime.Spawn(o);
+
+        EventProvider.Invoke("CountCombo");
+        EventProvider.Invoke("CountCombo");
+        Assert.True(container.ActiveSelf);
+        // the streak ends with the level, not with the end panel: no level-end event is raised here
+        start.Invoke();
+        Assert.False(container.ActiveSelf);
+        EventProvider.Invoke("CountCombo");
+        Assert.False(container.ActiveSelf);
+        Assert.Equal(1, combo.currentCombo);
+        Component.Destroy(o);
+        game.Step();
+    }
+
+    [Fact]
     public void The_first_cut_shows_nothing_later_ones_show_the_count_and_the_best_count_starts_from_zero_each_level()
     {
         using var game = new TestGame();

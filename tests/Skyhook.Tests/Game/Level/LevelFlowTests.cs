@@ -45,6 +45,36 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, LevelManager.MaxLevel)]
+    public void A_saved_level_out_of_range_is_reported_and_clamped_so_the_level_is_built(int saved, int played)
+    {
+        using var game = new TestGame();
+        var f = new LevelFixture(game);
+        f.Boot(saved);
+        game.Step(2);
+
+        Assert.Equal(played, f.CurrentLevel.Value);
+        Assert.Equal(played, game.Runtime.Settings.GetInt("CurrentLevel"));
+        Assert.NotEmpty(f.Placed);
+        Assert.Contains(game.Warnings, w => w.Contains($"saved level {saved}"));
+    }
+
+    [Fact]
+    public void Moving_on_from_the_last_level_stays_on_it_instead_of_overflowing()
+    {
+        using var game = new TestGame();
+        var f = new LevelFixture(game);
+        f.Boot(LevelManager.MaxLevel);
+        f.Manager.IncreaseLevel(1);
+        game.Step(3);
+
+        Assert.Equal(LevelManager.MaxLevel, f.CurrentLevel.Value);
+        Assert.NotEmpty(f.Placed);
+    }
+
+    [Theory]
     [InlineData(3, 5)] // recipe index 4 places five segments
     [InlineData(5, 5)]
     [InlineData(6, 4)] // recipe index 3

@@ -174,6 +174,74 @@ public class PlayerControllerTests
         _ = target;
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    public void Side_inertia_keeps_the_sign_of_the_drift_whichever_way_the_run_points(float yaw)
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game, c => { c.sideInertia = true; c.sideDrag = 2f; c.Transform.Rotation = Mathx.Euler(0f, yaw, 0f); c.forwardAcceleration = 0f; });
+        rig.Body.Velocity = new Vector3(2f, rig.Body.Velocity.Y, 0f);
+        float last = 2f;
+        for (int i = 0; i < 5; i++)
+        {
+            rig.PhysicsSteps(1);
+            float x = rig.Body.Velocity.X;
+            Assert.True(x > 0f && x < last, $"step {i}: lateral speed {x} after {last}");
+            Assert.Equal(last * 0.96f, x, 3);
+            last = x;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(0f, -2f)]
+    [InlineData(180f, 2f)]
+    [InlineData(180f, -2f)]
+    public void The_funnel_pulls_toward_the_target_whichever_way_the_run_points(float yaw, float targetX)
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game, c => { c.Transform.Rotation = Mathx.Euler(0f, yaw, 0f); c.forwardAcceleration = 0f; });
+        var forward = rig.Controller.currentWorldForward;
+        PlayerRig.Box(game, "Target", new Vector3(targetX, 41f, 0f) + forward * 60f, Vector3.One, PlayerRig.EnemyLayer, trigger: true);
+        rig.PhysicsSteps(1);
+        Assert.True(rig.Body.Velocity.X * targetX > 1e-3f, $"lateral speed {rig.Body.Velocity.X} does not point toward x = {targetX}");
+    }
+
+    [Fact]
+    public void A_run_straight_along_x_climbs_sideways_the_way_it_steers()
+    {
+        using var game = new TestGame();
+        PlayerRig.Floor(game);
+        PlayerRig.Box(game, "Wall", new Vector3(1.1f, 10f, 0f), new Vector3(1f, 20f, 10f), PlayerRig.WallLayer);
+        var rig = new PlayerRig(game, Vector3.Zero, tune: c => c.currentWorldForward = Vector3.UnitX);
+        Assert.Equal(0f, rig.Controller.currentWorldForward.Z);
+        rig.PhysicsSteps(2);
+        Assert.True(rig.Controller.isClimbing);
+        // on a run along x the stick's axis is the run's own; zero z steers toward -x in the run, and so in the climb
+        rig.Axis.Value = new Vector2(1f, 0f);
+        rig.PhysicsSteps(1);
+        Assert.True(rig.Controller.isClimbing);
+        Assert.Equal(-2.5f, rig.Body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Reset_leaves_a_knocked_or_climbing_character_running()
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game);
+        rig.Controller.SetKnocked(true);
+        rig.Controller.isClimbing = true;
+        rig.Controller.Reset();
+        Assert.False(rig.Controller.isKnocked);
+        Assert.False(rig.Controller.isClimbing);
+        Assert.Equal(Vector3.Zero, rig.Body.Velocity);
+        Assert.Equal(0f, rig.Controller.collider!.Material!.Bounciness);
+        // presses count again at once
+        rig.Button.Value = true;
+        Assert.True(StepsUntilSwing(rig) > 0);
+    }
+
     [Fact]
     public void A_knock_down_in_the_air_lasts_until_the_character_has_been_grounded_for_the_knocked_time()
     {

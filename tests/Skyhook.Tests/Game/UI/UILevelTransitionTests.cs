@@ -28,16 +28,29 @@ public class UILevelTransitionTests
     }
 
     [Fact]
-    public void The_overlay_starts_covering_fades_in_after_its_real_time_delay_and_fades_out_before_its_delay()
+    public void The_overlay_starts_uncovered_fades_out_before_its_delay_and_fades_in_after_its_real_time_delay()
     {
         using var f = new Fixture();
-        Assert.True(f.Transition.IsCovered);
-        Assert.Equal(1f, f.Group.Alpha);
-        Assert.True(f.Fade.ActiveSelf);
+        // the game's first frame shows the level, not the overlay
+        Assert.False(f.Transition.IsCovered);
+        Assert.Equal("Hidden", f.State);
+        Assert.Equal(0f, f.Group.Alpha);
+        Assert.False(f.Fade.ActiveSelf);
 
         // slow motion must not stretch a fade or its delay
         f.Game.Time.TimeScale = 0.1f;
         double start = f.Game.Time.RealTime;
+        double? coveredAt = null;
+        float alphaAtCover = -1f;
+        f.Transition.FadeOut(0.2f, () => { coveredAt = f.Game.Time.RealTime; alphaAtCover = f.Group.Alpha; });
+        f.Game.StepUntil(() => coveredAt != null, 120, "fade-out callback");
+
+        Assert.InRange(coveredAt!.Value - start, 0.5, 0.7);
+        Assert.Equal(1f, alphaAtCover);
+        Assert.Equal("Visible", f.State);
+        Assert.True(f.Fade.ActiveSelf);
+
+        start = f.Game.Time.RealTime;
         double? revealedAt = null;
         f.Transition.FadeIn(0.5f, () => revealedAt = f.Game.Time.RealTime);
         f.Game.StepSeconds(0.45f);
@@ -49,16 +62,6 @@ public class UILevelTransitionTests
         Assert.Equal(0f, f.Group.Alpha);
         Assert.False(f.Fade.ActiveSelf); // a hidden overlay no longer swallows touches
         Assert.False(f.Transition.IsFading);
-
-        start = f.Game.Time.RealTime;
-        double? coveredAt = null;
-        float alphaAtCover = -1f;
-        f.Transition.FadeOut(0.2f, () => { coveredAt = f.Game.Time.RealTime; alphaAtCover = f.Group.Alpha; });
-        f.Game.StepUntil(() => coveredAt != null, 120, "fade-out callback");
-
-        Assert.InRange(coveredAt!.Value - start, 0.5, 0.7);
-        Assert.Equal(1f, alphaAtCover);
-        Assert.Equal("Visible", f.State);
         Assert.Empty(f.Game.Warnings);
     }
 

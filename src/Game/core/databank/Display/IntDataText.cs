@@ -47,6 +47,20 @@ public class IntDataText : Component
         else Log.Warning($"IntDataText on '{Name}': '{data.Name}' holds no value yet.");
     }
 
+    /// <summary>
+    /// Stops following the value and keeps showing <paramref name="value"/> (plus the offset) until
+    /// <see cref="Follow"/>: a figure that must stay put while its value is spent.
+    /// </summary>
+    public void Hold(int value)
+    {
+        if (shown != null) shown.OnValueChange -= UpdateLabel;
+        shown = null;
+        UpdateLabel(value);
+    }
+
+    /// <summary>Follows <see cref="CurrentLevelData"/> again after <see cref="Hold"/>.</summary>
+    public void Follow() => SetData(CurrentLevelData);
+
     private void UpdateLabel(int value)
     {
         if (text == null) return;

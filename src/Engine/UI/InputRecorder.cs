@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text;
+
+namespace Skyhook.Engine.UI;
+
+/// <summary>
+/// Writes every pointer event a session sends (the mouse, a script or the bot alike) in the input-script
+/// format, so the session replays exactly with <see cref="InputScript"/> and the same seed. Each frame's
+/// length is written too whenever it differs from the last one written: the window's frames vary, and a
+/// replay must step the same lengths to take the same path.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly PointerInput input;
+    private readonly TextWriter writer;
+    private readonly StringBuilder line = new(96);
+    private long frame;
+    private float lastFrameTime = float.NaN;
+    private bool failed;
+
+    /// <summary>Records what <paramref name="input"/> receives into <paramref name="writer"/>, which the recorder then owns.</summary>
+    public InputRecorder(PointerInput input, TextWriter writer)
+    {
+        this.input = input;
+        this.writer = writer;
+        input.Pushed += OnPushed;
+        writer.WriteLine("# a recorded session: replay it with --input and the same --seed");
+    }
+
+    /// <summary>Events written so far.</summary>
+    public long Events { get; private set; }
+
+    /// <summary>
+    /// Marks the start of <paramref name="frameIndex"/> (0 is the first), which will last <paramref name="seconds"/>;
+    /// call before the frame's events are sent.
+    /// </summary>
+    public void BeginFrame(long frameIndex, float seconds)
+    {
+        frame = frameIndex;
+        if (seconds.Equals(lastFrameTime)) return;
+        lastFrameTime = seconds;
+        Write(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {frameIndex}, \"dt\": {seconds:R}}}"));
+    }
+
+    private void OnPushed(PointerSample sample)
+    {
+        string kind = sample.Action switch
+        {
+            PointerAction.Down => "down",
+            PointerAction.Up => "up",
+            _ => "move",
+        };
+        var c = CultureInfo.InvariantCulture;
+        line.Clear();
+        line.Append("{\"frame\": ").Append(frame.ToString(c))
+            .Append(", \"kind\": \"").Append(kind)
+            .Append("\", \"x\": ").Append(sample.Position.X.ToString("R", c))
+            .Append(", \"y\": ").Append(sample.Position.Y.ToString("R", c))
+            .Append(", \"pointer\": ").Append(sample.PointerId.ToString(c)).Append('}');
+        Write(line.ToString());
+        Events++;
+    }
+
+    private void Write(string text)
+    {
+        if (failed) return;
+        try
+        {
+            writer.WriteLine(text);
+        }
+        catch (IOException e)
+        {
+            failed = true;
+            Log.Error($"The session record could not be written and stops here: {e.Message}");
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        input.Pushed -= OnPushed;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The session record could not be finished: {e.Message}");
+        }
+    }
+}
