@@ -5,8 +5,9 @@ namespace Skyhook.Desktop;
 
 /// <summary>
 /// One frame as the renderer and the painter issued it to Raylib, for <c>--bench-window</c> to replay in a
-/// bare loop: the mesh draws with their colour, texture and shading, the blended quads (weapon trails and
-/// particles), and the canvas's rectangles, circles and texts at their window positions. Filled while the
+/// bare loop: the shadow pass, the sky, the mesh draws with their colour, texture and shading, the blended
+/// quads of the weapon trails, the particles' sprites, and the canvas's rectangles, circles and texts at
+/// their window positions. Filled while the
 /// renderer's and the painter's capture is set, for one frame.
 /// </summary>
 internal sealed class FrameCapture
@@ -27,18 +28,40 @@ internal sealed class FrameCapture
     /// <summary>The sky gradient over the top rows, when the renderer drew one: its height and colours.</summary>
     public (int Width, int Height, Color Top, Color Horizon)? SkyGradient;
 
+    /// <summary>The shadow pass, when the renderer drew one: the light's direction and the point it centred on.</summary>
+    public (Vector3 LightDirection, Vector3 Focus)? Shadow;
+
+    /// <summary>The sky box's cube texture, when the renderer drew one.</summary>
+    public Texture2D? SkyCube;
+
     /// <summary>The colour the frame was cleared with.</summary>
     public Color Clear;
 
+    /// <summary>The meshes drawn into the shadow map: the mesh and its transposed model matrix.</summary>
+    public readonly List<(Mesh Mesh, Matrix4x4 Transform)> ShadowDraws = new(1024);
+
     public readonly List<MeshDraw> Meshes = new(4096);
     public readonly List<QuadVertex> Quads = new(4096);
+
+    /// <summary>One corner of a particle's sprite, with its place on the sprite texture.</summary>
+    public readonly record struct SpriteVertex(Vector3 Position, Vector2 Uv, Color Color);
+
+    /// <summary>The particle sprites, drawn with <see cref="SpriteTexture"/>.</summary>
+    public readonly List<SpriteVertex> Sprites = new(4096);
+
+    /// <summary>The texture the particle sprites were drawn with.</summary>
+    public Texture2D SpriteTexture;
     public readonly List<UiDraw> Ui = new(256);
 
     public void Reset()
     {
         SkyGradient = null;
+        Shadow = null;
+        SkyCube = null;
+        ShadowDraws.Clear();
         Meshes.Clear();
         Quads.Clear();
+        Sprites.Clear();
         Ui.Clear();
     }
 }

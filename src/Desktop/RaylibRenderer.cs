@@ -147,7 +147,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Begin(DrawMode.Quads);
         DrawTrails(characters.Trails);
         Rlgl.End();
-        particles.Draw(ParticleRenderList.Of(runtime).Systems, cameraRight, cameraUp);
+        particles.Draw(ParticleRenderList.Of(runtime).Systems, cameraRight, cameraUp, Capture);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
@@ -160,8 +160,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>When set, every mesh drawn is also recorded here (the window benchmark replays them in a bare loop).</summary>
     public FrameCapture? Capture { get; set; }
 
-    /// <summary>The lit shader, for a bare loop that should shade exactly as the game does.</summary>
-    public Shader Shader => shader;
+    /// <summary>The lit material (its shader and the shadow map in its second slot), for a bare loop that shades exactly as the game does.</summary>
+    public Raylib_cs.Material Material => material;
+
+    /// <summary>The lit shader's locations of the texture scale and the shading switch.</summary>
+    public (int TexScale, int Shading) ShaderLocations => (texScaleLoc, shadingLoc);
+
+    /// <summary>The sky box's material and cube mesh.</summary>
+    public (Raylib_cs.Material Material, Mesh Box) Sky => (skyMaterial, meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh);
+
+    /// <summary>The shadow map the lit material reads.</summary>
+    public ShadowMap Shadows => shadows;
+
+    /// <summary>Forgets the texture and shader values it last set, after something else drew with its material.</summary>
+    public void ForgetDrawState()
+    {
+        currentTexture = uint.MaxValue;
+        currentTexScale = -1f;
+        currentShading = -1f;
+    }
 
     /// <summary>
     /// Fills the light's depth map with what casts: every character and giant part, and the meshes marked to
@@ -175,6 +192,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var focus = cameraToWorld.Translation + forward * (ShadowMap.HalfExtent * 0.6f);
         focus.Y = 0f;
         shadows.Begin(system.Settings.LightDirection, focus);
+        if (Capture != null) Capture.Shadow = (system.Settings.LightDirection, focus);
         float reach = ShadowMap.HalfExtent * 1.5f;
 
         var renderers = system.Renderers;
@@ -202,7 +220,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawDepth(PrimitiveMesh kind, Matrix4x4 world)
     {
         var parts = meshes.PartsOf(kind);
-        for (int p = 0; p < parts.Length; p++) shadows.Draw(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Local * world));
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var transform = Matrix4x4.Transpose(parts[p].Local * world);
+            shadows.Draw(parts[p].Mesh, transform);
+            Capture?.ShadowDraws.Add((parts[p].Mesh, transform));
+        }
     }
 
     /// <summary>
@@ -238,6 +261,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawSky(CubeTexture sky)
     {
         skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = textures.Get(sky);
+        if (Capture != null) Capture.SkyCube = skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh, skyMaterial, Matrix4x4.Identity);
@@ -273,7 +297,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var transform = Matrix4x4.Transpose(parts[p].Local * world);
             Raylib.DrawMesh(parts[p].Mesh, material, transform);
-            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, default, 0f, 0f));
+            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, gpu, scale, currentShading));
         }
     }
 

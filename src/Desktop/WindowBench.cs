@@ -76,14 +76,13 @@ internal static class WindowBench
             var screen = RenderSystem.Of(runtime).Screen;
             var projection = Matrix4x4.Transpose(camera.GetProjectionMatrix((float)screen.Width / screen.Height));
             var view = Matrix4x4.Transpose(camera.WorldToCameraMatrix);
-            var material = Raylib.LoadMaterialDefault();
-            material.Shader = renderer.Shader;
             for (int i = 0; i < FramesPerRound; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                BareFrame(capture, material, projection, view, painter.Font);
+                BareFrame(capture, renderer, projection, view, painter.Font);
                 bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
+            renderer.ForgetDrawState();
         }
 
         int drawCount = capture.Meshes.Count;
@@ -92,7 +91,7 @@ internal static class WindowBench
         double gameMedian = Percentile(game, 0.5), bareMedian = Percentile(bare, 0.5);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({(msaa ? "4x multisampled" : "no multisampling")}), {drawCount} mesh draws, {capture.Quads.Count / 4} blended quads and {capture.Ui.Count} canvas drawings a frame, {Rounds} x {FramesPerRound} frames each"));
+            $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({(msaa ? "4x multisampled" : "no multisampling")}), {drawCount} mesh draws, {capture.ShadowDraws.Count} shadow draws, {capture.Quads.Count / 4} trail quads, {capture.Sprites.Count / 4} particles and {capture.Ui.Count} canvas drawings a frame, {Rounds} x {FramesPerRound} frames each"));
         Console.WriteLine(string.Create(inv, $"Game frame: median {gameMedian:0.000} ms, 99th percentile {Percentile(game, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Bare Raylib loop: median {bareMedian:0.000} ms, 99th percentile {Percentile(bare, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Ratio (medians): {gameMedian / bareMedian:0.00}"));
@@ -129,21 +128,60 @@ internal static class WindowBench
     }
 
     /// <summary>The captured frame with Raylib calls only: no scene, no lookups, no matrices worked out.</summary>
-    private static unsafe void BareFrame(FrameCapture capture, Raylib_cs.Material material, Matrix4x4 projection, Matrix4x4 view, Font font)
+    private static unsafe void BareFrame(FrameCapture capture, RaylibRenderer renderer, Matrix4x4 projection, Matrix4x4 view, Font font)
     {
+        // the game's GPU resources (shaders, the shadow map, textures), none of its code between the draws
+        var material = renderer.Material;
+        var (skyMaterial, box) = renderer.Sky;
+        var (texScaleLoc, shadingLoc) = renderer.ShaderLocations;
         Raylib.BeginDrawing();
+        if (capture.Shadow is { } light)
+        {
+            var shadows = renderer.Shadows;
+            shadows.Begin(light.LightDirection, light.Focus);
+            var casters = capture.ShadowDraws;
+            for (int i = 0; i < casters.Count; i++) shadows.Draw(casters[i].Mesh, casters[i].Transform);
+            shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
         Raylib.ClearBackground(capture.Clear);
         if (capture.SkyGradient is { } g) Raylib.DrawRectangleGradientV(0, 0, g.Width, g.Height, g.Top, g.Horizon);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         // the game draws both faces (mirrored and open meshes); the bare loop rasterises the same triangles
         Rlgl.DisableBackfaceCulling();
+        if (capture.SkyCube is { } cube)
+        {
+            skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = cube;
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(box, skyMaterial, Matrix4x4.Identity);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthTest();
+        }
         var meshes = capture.Meshes;
+        uint texture = uint.MaxValue;
+        float texScale = float.NaN, shading = float.NaN;
         for (int i = 0; i < meshes.Count; i++)
         {
             var d = meshes[i];
             material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            if (d.Texture.Id != texture)
+            {
+                texture = d.Texture.Id;
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+            }
+            if (d.TexScale != texScale)
+            {
+                texScale = d.TexScale;
+                Raylib.SetShaderValue(material.Shader, texScaleLoc, texScale, ShaderUniformDataType.Float);
+            }
+            if (d.Shading != shading)
+            {
+                shading = d.Shading;
+                Raylib.SetShaderValue(material.Shader, shadingLoc, shading, ShaderUniformDataType.Float);
+            }
             Raylib.DrawMesh(d.Mesh, material, d.Transform);
         }
         Rlgl.DrawRenderBatchActive();
@@ -160,6 +198,19 @@ internal static class WindowBench
             Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
         }
         Rlgl.End();
+        var sprites = capture.Sprites;
+        Rlgl.SetTexture(capture.SpriteTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (i % 4 == 0) Rlgl.CheckRenderBatchLimit(4);
+            var v = sprites[i];
+            Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
