@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly ShadowMap shadows = new();
+    private readonly ParticlePainter particles = new();
     private readonly Shader shader;
     private readonly Shader skyShader;
     private Raylib_cs.Material material;
@@ -142,8 +143,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         DrawTrails(characters.Trails);
-        DrawParticles(ParticleRenderList.Of(runtime).Systems);
         Rlgl.End();
+        particles.Draw(ParticleRenderList.Of(runtime).Systems, cameraRight, cameraUp);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
@@ -340,30 +341,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Live particles as unlit quads facing the camera, of their size and colour.</summary>
-    private void DrawParticles(IReadOnlyList<ParticleSystem> systems)
-    {
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var particles = systems[i].Particles;
-            for (int p = 0; p < particles.Length; p++)
-            {
-                ref readonly var particle = ref particles[p];
-                float half = particle.Size * 0.5f;
-                if (!(half > 0f)) continue;
-                var right = cameraRight * half;
-                var up = cameraUp * half;
-                var centre = particle.Position;
-                var c = particle.Color;
-                Rlgl.CheckRenderBatchLimit(4);
-                Vertex(centre - right - up, c, c.A);
-                Vertex(centre + right - up, c, c.A);
-                Vertex(centre + right + up, c, c.A);
-                Vertex(centre - right + up, c, c.A);
-            }
-        }
-    }
-
     private static void Vertex(Vector3 p, EngineColor c, float alpha)
     {
         var rgba = ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
@@ -430,6 +407,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        particles.Dispose();
         // the materials would free the textures they last held, which belong to the caches
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
