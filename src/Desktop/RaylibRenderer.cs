@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly ShadowMap shadows = new();
+    private readonly ParticlePainter particles = new();
     private readonly Shader shader;
     private readonly Shader skyShader;
     private Raylib_cs.Material material;
@@ -45,6 +46,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float currentTexScale = -1f, currentShading = -1f;
     private uint currentTexture;
     private Frustum frustum;
+    private float[] sortKeys = new float[256];
+    private MeshRenderer?[] sortItems = new MeshRenderer?[256];
 
     public RaylibRenderer()
     {
@@ -95,11 +98,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Raylib.ClearBackground(ToRaylib(settings.SkyHorizon));
+        if (Capture != null) Capture.Clear = ToRaylib(settings.SkyHorizon);
         var sky = settings.Skybox;
         if (sky == null || camera == null)
         {
             int horizon = camera != null ? HorizonRow(camera, height) : height;
-            if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            if (horizon > 0)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+                if (Capture != null) Capture.SkyGradient = (width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            }
         }
         if (camera == null)
         {
@@ -117,18 +125,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
         if (sky != null) DrawSky(sky);
         SetFrameUniforms(settings, cameraToWorld, shadowed);
-        frustum = new Frustum(camera, aspect);
+        frustum = new Frustum(camera, aspect, settings);
 
         SetShading(0f);
-        var renderers = system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible) continue;
-            var world = r.LocalToWorld;
-            if (!frustum.Sees(world, r.Mesh)) continue;
-            DrawPrimitive(r.Mesh, world, r.DrawColor, r.SharedMaterial?.MainTexture);
-        }
+        DrawOpaqueMeshes(system.Renderers);
 
         var characters = CharacterRenderList.Of(runtime);
         SetShading(1f);
@@ -146,8 +146,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         DrawTrails(characters.Trails);
-        DrawParticles(ParticleRenderList.Of(runtime).Systems);
         Rlgl.End();
+        particles.Draw(ParticleRenderList.Of(runtime).Systems, cameraRight, cameraUp);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
@@ -158,7 +158,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>When set, every mesh drawn is also recorded here (the window benchmark replays them in a bare loop).</summary>
-    public List<CapturedDraw>? Capture { get; set; }
+    public FrameCapture? Capture { get; set; }
 
     /// <summary>The lit shader, for a bare loop that should shade exactly as the game does.</summary>
     public Shader Shader => shader;
@@ -205,6 +205,35 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int p = 0; p < parts.Length; p++) shadows.Draw(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Local * world));
     }
 
+    /// <summary>
+    /// The visible mesh renderers, nearest first: the software rasteriser then rejects most of the hidden
+    /// house fronts and cliffs behind the first row by depth instead of shading them.
+    /// </summary>
+    private void DrawOpaqueMeshes(IReadOnlyList<MeshRenderer> renderers)
+    {
+        int n = 0;
+        if (sortKeys.Length < renderers.Count)
+        {
+            sortKeys = new float[renderers.Count * 2];
+            sortItems = new MeshRenderer[renderers.Count * 2];
+        }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            if (!frustum.Sees(r.LocalToWorld, r.Mesh, out float depth)) continue;
+            sortKeys[n] = depth;
+            sortItems[n++] = r;
+        }
+        Array.Sort(sortKeys, sortItems, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var r = sortItems[i]!;
+            DrawPrimitive(r.Mesh, r.LocalToWorld, r.DrawColor, r.SharedMaterial?.MainTexture);
+            sortItems[i] = null;
+        }
+    }
+
     /// <summary>The sky box: a cube around the camera, behind everything, drawn without depth.</summary>
     private void DrawSky(CubeTexture sky)
     {
@@ -244,7 +273,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var transform = Matrix4x4.Transpose(parts[p].Local * world);
             Raylib.DrawMesh(parts[p].Mesh, material, transform);
-            Capture?.Add(new CapturedDraw(parts[p].Mesh, transform, rgba));
+            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, default, 0f, 0f));
         }
     }
 
@@ -344,35 +373,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Live particles as unlit quads facing the camera, of their size and colour.</summary>
-    private void DrawParticles(IReadOnlyList<ParticleSystem> systems)
-    {
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var particles = systems[i].Particles;
-            for (int p = 0; p < particles.Length; p++)
-            {
-                ref readonly var particle = ref particles[p];
-                float half = particle.Size * 0.5f;
-                if (!(half > 0f)) continue;
-                var right = cameraRight * half;
-                var up = cameraUp * half;
-                var centre = particle.Position;
-                var c = particle.Color;
-                Rlgl.CheckRenderBatchLimit(4);
-                Vertex(centre - right - up, c, c.A);
-                Vertex(centre + right - up, c, c.A);
-                Vertex(centre + right + up, c, c.A);
-                Vertex(centre - right + up, c, c.A);
-            }
-        }
-    }
-
-    private static void Vertex(Vector3 p, EngineColor c, float alpha)
+    private void Vertex(Vector3 p, EngineColor c, float alpha)
     {
         var rgba = ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
         Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Capture?.Quads.Add(new FrameCapture.QuadVertex(p, rgba));
     }
 
     /// <summary>
@@ -400,7 +406,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld, bool shadowed)
     {
         Raylib.SetShaderValueMatrix(shader, lightVPLoc, Matrix4x4.Transpose(shadows.LightViewProjection));
-        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 1.5f);
+        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 2.5f);
         Raylib.SetShaderValue(shader, shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
@@ -442,6 +448,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         shadows.Dispose();
         Raylib.UnloadMaterial(skyMaterial);
+        particles.Dispose();
         // frees the shader and the material's map array together
         Raylib.UnloadMaterial(material);
     }

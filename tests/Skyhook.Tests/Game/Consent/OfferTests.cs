@@ -60,6 +60,28 @@ public class OfferTests
     }
 
     [Fact]
+    public void Allowing_tracking_from_the_paywall_asks_above_it_and_stores_the_answer()
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path);
+        View<WelcomeView>().analyticsToggle!.IsOn = true;
+        View<WelcomeView>().SaveChoices(); // analytics only
+        game.Step();
+        Assert.False(Tamsic.Instance.TailoredAdsAllowed);
+
+        View<PayWall>().AllowTracking();
+        var tracking = View<TrackingSettingsView>();
+        Assert.True(tracking.IsVisible);
+        Assert.Same(View<PayWall>(), tracking.parentView);
+        tracking.Allow();
+
+        Assert.Contains("paywall_allow_tailored_ads_click", DesignEvents());
+        Assert.Equal(1, OnDisk(data.Path).GetInt(ConsentKeys.TailoredAds));
+        Assert.True(Tamsic.Instance.TailoredAdsAllowed);
+        Assert.True(View<PayWall>().IsVisible);
+    }
+
+    [Fact]
     public void Cancelling_the_store_dialog_is_a_failure_and_the_paywall_stays()
     {
         using var data = new TempDataDir();
@@ -183,7 +205,7 @@ public class OfferTests
         float baseHeight = BannerView._baseRect.Height;
         Assert.Equal(200f, baseHeight);
 
-        var rt = Skyhook.Engine.UI.RectTransform.Of(banner.SceneObject);
+        var rt = banner.bar!;
         Assert.Equal(edge, rt.AnchorMin.Y);
         Assert.Equal(edge, rt.Pivot.Y);
         Assert.Equal(baseHeight + inset, rt.SizeDelta.Y, 3);
