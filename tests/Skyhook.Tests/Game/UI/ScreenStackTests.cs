@@ -26,6 +26,16 @@ public class ScreenStackTests
     }
 
     [Fact]
+    public void The_start_screen_buttons_lie_apart_and_clear_of_the_banner()
+    {
+        using var game = Boot();
+        var start = game.Runtime.FindObjectOfType<UIStartScreen>()!;
+        Assert.True(start.panel!.ActiveInHierarchy);
+
+        AssertOnTop(game, start.SceneObject, opaque: false);
+    }
+
+    [Fact]
     public void The_open_gallery_covers_the_other_screens_and_keeps_its_buttons_clear_of_the_banner()
     {
         using var game = Boot();
