@@ -11,8 +11,11 @@ namespace TamsicSdk;
 /// </summary>
 public sealed class StoreDialog
 {
-    /// <summary>Canvas order of the sheet, above every game and consent screen.</summary>
-    public const int SortOrder = 1000;
+    /// <summary>
+    /// Canvas order of the sheet, above every game and consent screen and above the ad banner, which would
+    /// otherwise cover the sheet's buttons along the bottom edge (a full-screen ad never shows with it).
+    /// </summary>
+    public const int SortOrder = SimulatedAdOverlay.BannerSortOrder + 500;
 
     private readonly SceneObject root;
 

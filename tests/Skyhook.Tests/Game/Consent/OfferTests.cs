@@ -1,5 +1,7 @@
 using NorvaneGames.GDPR;
 using Skyhook.Engine;
+using Skyhook.Engine.UI;
+using Skyhook.Tests.Engine.UI;
 using TamsicSdk;
 using BannerPosition = NorvaneGames.GDPR.BannerPosition;
 using static Skyhook.Tests.Game.Consent.ShellFixture;
@@ -39,6 +41,22 @@ public class OfferTests
         Assert.False(paywall._purchaseClickBlocker.ActiveSelf);
         Assert.Equal(!closes, paywall.IsVisible);
         Assert.Equal(closes, NorvaneStore.IsDefaultNoAdsAlreadyPurchased());
+    }
+
+    [Fact]
+    public void A_finger_on_the_store_dialog_buys_even_while_the_ad_banner_shows_along_the_bottom()
+    {
+        using var data = new TempDataDir();
+        using var game = AtPaywall(data.Path);
+        var ads = (SimulatedAdNetwork)Tamsic.Instance.Ads;
+        game.StepUntil(() => ads.Overlay.BannerVisible, what: "the ad banner to show");
+
+        View<PayWall>().BuyNoAds();
+        var buy = RectTransform.Of(Store.Dialog!.BuyButton.SceneObject).CanvasRect.Center;
+        game.Tap(buy.X, buy.Y);
+        game.Step(2);
+
+        Assert.True(NorvaneStore.IsDefaultNoAdsAlreadyPurchased(), "the tap went to the banner, not the store's button");
     }
 
     [Fact]
