@@ -353,7 +353,8 @@ public class LevelManager : Component, IContentCheck
 
     protected override void OnUpdate()
     {
-        if (!gameOver && !appPaused) elapsedTime += Time.UnscaledDeltaTime;
+        // a full-screen ad holds the game: its seconds are not play time
+        if (!gameOver && !appPaused && !FullScreenAdPause.IsPaused) elapsedTime += Time.UnscaledDeltaTime;
         var pl = player;
         if (pl == null) return;
         float z = pl.Transform.Position.Z;

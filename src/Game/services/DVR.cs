@@ -12,29 +12,75 @@ using TamsicSdk;
 /// </summary>
 public static class DVR
 {
+    private enum Width
+    {
+        /// <summary>A 64-bit float.</summary>
+        Real,
+
+        /// <summary>A 64-bit whole number.</summary>
+        Whole64,
+
+        /// <summary>A 64-bit whole number whose readers keep only 32 bits: anything wider would silently wrap.</summary>
+        Whole32,
+    }
+
+    /// <summary>The values' slots, in reading order.</summary>
+    private enum Slot
+    {
+        GREEN_CIRCLES_SPEED_INCREASE,
+        AD_IS_INTERVAL_LVL_21_AND_MORE,
+        AD_IS_INTERVAL_LVL_11_20,
+        AD_IS_INTERVAL_LVL_1_10,
+        SHOP_RV_MORE_GEMS_AMOUNT,
+        RATING_LEVEL_INTERVAL,
+        RATING_MIN_LEVEL,
+        DYNAMIC_MULTIPLIER_ITEMS,
+        SHOP_ROPES_COMMON_PRICE_INCREMENT,
+        SHOP_ROPES_COMMON_INITIAL_PRICE,
+        SHOP_WEAPONS_COMMON_PRICE_INCREMENT,
+        SHOP_WEAPONS_COMMON_INITIAL_PRICE,
+        SHOP_SKINS_COMMON_PRICE_INCREMENT,
+        SHOP_SKINS_COMMON_INITIAL_PRICE,
+        KEY_MIN_LEVEL,
+        IS_MIN_LEVEL,
+        AD_RV_INTERVAL,
+        CHESTROOM_BESTPRIZE_CHANCE_WITH_RV,
+        CHESTROOM_BESTPRIZE_CHANCE_NO_RV,
+        KEY_CHESTROOM_INTERVAL,
+        COINS_MULTIPLIERS_INTERVAL,
+        AD_IS_INTERVAL,
+    }
+
+    /// <summary>Every remote value's key, width, built-in default and range, one line per <see cref="Slot"/> in the same order.</summary>
+    private static readonly (string Key, Width Width, double Default, double Min, double Max)[] table =
+    {
+        ("F_GREEN_CIRCLES_SPEED_INCREASE", Width.Real, 30, 0, MaxSpeed),
+        ("I_AD_IS_INTERVAL_LVL_21_AND_MORE", Width.Whole64, 30, 0, MaxSeconds),
+        ("I_AD_IS_INTERVAL_LVL_11_20", Width.Whole64, 30, 0, MaxSeconds),
+        ("I_AD_IS_INTERVAL_LVL_1_10", Width.Whole64, 30, 0, MaxSeconds),
+        ("I_SHOP_RV_MORE_GEMS_AMOUNT", Width.Whole32, 100, 0, MaxGems),
+        ("I_RATING_LEVEL_INTERVAL", Width.Whole32, 4, 1, LevelManager.MaxLevel),
+        ("I_RATING_MIN_LEVEL", Width.Whole32, 4, 0, LevelManager.MaxLevel),
+        ("I_DYNAMIC_MULTIPLIER_ITEMS", Width.Whole64, 50, 0, MaxGems),
+        ("I_SHOP_ROPES_COMMON_PRICE_INCREMENT", Width.Whole32, 50, 0, MaxGems),
+        ("I_SHOP_ROPES_COMMON_INITIAL_PRICE", Width.Whole32, 100, 0, MaxGems),
+        ("I_SHOP_WEAPONS_COMMON_PRICE_INCREMENT", Width.Whole32, 75, 0, MaxGems),
+        ("I_SHOP_WEAPONS_COMMON_INITIAL_PRICE", Width.Whole32, 200, 0, MaxGems),
+        ("I_SHOP_SKINS_COMMON_PRICE_INCREMENT", Width.Whole32, 100, 0, MaxGems),
+        ("I_SHOP_SKINS_COMMON_INITIAL_PRICE", Width.Whole32, 300, 0, MaxGems),
+        ("I_KEY_MIN_LEVEL", Width.Whole64, 2, 0, LevelManager.MaxLevel),
+        ("I_IS_MIN_LEVEL", Width.Whole64, 2, 0, LevelManager.MaxLevel),
+        ("I_AD_RV_INTERVAL", Width.Whole64, 30, 0, MaxSeconds),
+        ("I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV", Width.Whole64, 30, 0, 100),
+        ("I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV", Width.Whole64, 20, 0, 100),
+        ("I_KEY_CHESTROOM_INTERVAL", Width.Whole64, 1, 0, LevelManager.MaxLevel),
+        ("I_COINS_MULTIPLIERS_INTERVAL", Width.Whole32, 4, 1, LevelManager.MaxLevel),
+        ("I_AD_IS_INTERVAL", Width.Whole64, 30, 0, MaxSeconds),
+    };
+
+    private static readonly double[] values = new double[table.Length];
+    private static readonly long[] wholes = new long[table.Length];
     private static bool loaded;
-    private static double greenCirclesSpeedIncrease = 30;
-    private static long adIsIntervalLvl21AndMore = 30;
-    private static long adIsIntervalLvl1120 = 30;
-    private static long adIsIntervalLvl110 = 30;
-    private static long shopRvMoreGemsAmount = 100;
-    private static long ratingLevelInterval = 4;
-    private static long ratingMinLevel = 4;
-    private static long dynamicMultiplierItems = 50;
-    private static long shopRopesCommonPriceIncrement = 50;
-    private static long shopRopesCommonInitialPrice = 100;
-    private static long shopWeaponsCommonPriceIncrement = 75;
-    private static long shopWeaponsCommonInitialPrice = 200;
-    private static long shopSkinsCommonPriceIncrement = 100;
-    private static long shopSkinsCommonInitialPrice = 300;
-    private static long keyMinLevel = 2;
-    private static long isMinLevel = 2;
-    private static long adRvInterval = 30;
-    private static long chestroomBestprizeChanceWithRv = 30;
-    private static long chestroomBestprizeChanceNoRv = 20;
-    private static long keyChestroomInterval = 1;
-    private static long coinsMultipliersInterval = 4;
-    private static long adIsInterval = 30;
 
     // the ranges remote values must keep to: a forward speed (units/s), seconds, gem amounts and prices
     private const double MaxSpeed = 500;
@@ -44,251 +90,97 @@ public static class DVR
     static DVR() => ProcessState.Register(() => loaded = false);
 
     /// <summary>Forward speed the boost rings add to the player and the teammates. Key "F_GREEN_CIRCLES_SPEED_INCREASE", default 30.</summary>
-    public static double GREEN_CIRCLES_SPEED_INCREASE
-    {
-        get
-        {
-            if (!loaded) Load();
-            return greenCirclesSpeedIncrease;
-        }
-    }
+    public static double GREEN_CIRCLES_SPEED_INCREASE => Real(Slot.GREEN_CIRCLES_SPEED_INCREASE);
 
     /// <summary>Seconds between interstitials from the 21st level on. Key "I_AD_IS_INTERVAL_LVL_21_AND_MORE", default 30.</summary>
-    public static long AD_IS_INTERVAL_LVL_21_AND_MORE
-    {
-        get
-        {
-            if (!loaded) Load();
-            return adIsIntervalLvl21AndMore;
-        }
-    }
+    public static long AD_IS_INTERVAL_LVL_21_AND_MORE => Whole(Slot.AD_IS_INTERVAL_LVL_21_AND_MORE);
 
     /// <summary>Seconds between interstitials on the 11th to 20th levels. Key "I_AD_IS_INTERVAL_LVL_11_20", default 30.</summary>
-    public static long AD_IS_INTERVAL_LVL_11_20
-    {
-        get
-        {
-            if (!loaded) Load();
-            return adIsIntervalLvl1120;
-        }
-    }
+    public static long AD_IS_INTERVAL_LVL_11_20 => Whole(Slot.AD_IS_INTERVAL_LVL_11_20);
 
     /// <summary>Seconds between interstitials on the first ten levels. Key "I_AD_IS_INTERVAL_LVL_1_10", default 30.</summary>
-    public static long AD_IS_INTERVAL_LVL_1_10
-    {
-        get
-        {
-            if (!loaded) Load();
-            return adIsIntervalLvl110;
-        }
-    }
+    public static long AD_IS_INTERVAL_LVL_1_10 => Whole(Slot.AD_IS_INTERVAL_LVL_1_10);
 
     /// <summary>Gems the gallery offers for a rewarded video. Key "I_SHOP_RV_MORE_GEMS_AMOUNT", default 100.</summary>
-    public static long SHOP_RV_MORE_GEMS_AMOUNT
-    {
-        get
-        {
-            if (!loaded) Load();
-            return shopRvMoreGemsAmount;
-        }
-    }
+    public static long SHOP_RV_MORE_GEMS_AMOUNT => Whole(Slot.SHOP_RV_MORE_GEMS_AMOUNT);
 
     /// <summary>Levels between two rating prompts. Key "I_RATING_LEVEL_INTERVAL", default 4.</summary>
-    public static long RATING_LEVEL_INTERVAL
-    {
-        get
-        {
-            if (!loaded) Load();
-            return ratingLevelInterval;
-        }
-    }
+    public static long RATING_LEVEL_INTERVAL => Whole(Slot.RATING_LEVEL_INTERVAL);
 
     /// <summary>First level with a rating prompt. Key "I_RATING_MIN_LEVEL", default 4.</summary>
-    public static long RATING_MIN_LEVEL
-    {
-        get
-        {
-            if (!loaded) Load();
-            return ratingMinLevel;
-        }
-    }
+    public static long RATING_MIN_LEVEL => Whole(Slot.RATING_MIN_LEVEL);
 
     /// <summary>The coins multiplier's best-prize rule. Key "I_DYNAMIC_MULTIPLIER_ITEMS", default 50.</summary>
-    public static long DYNAMIC_MULTIPLIER_ITEMS
-    {
-        get
-        {
-            if (!loaded) Load();
-            return dynamicMultiplierItems;
-        }
-    }
+    public static long DYNAMIC_MULTIPLIER_ITEMS => Whole(Slot.DYNAMIC_MULTIPLIER_ITEMS);
 
     /// <summary>Random-unlock price step of common ropes. Key "I_SHOP_ROPES_COMMON_PRICE_INCREMENT", default 50.</summary>
-    public static long SHOP_ROPES_COMMON_PRICE_INCREMENT
-    {
-        get
-        {
-            if (!loaded) Load();
-            return shopRopesCommonPriceIncrement;
-        }
-    }
+    public static long SHOP_ROPES_COMMON_PRICE_INCREMENT => Whole(Slot.SHOP_ROPES_COMMON_PRICE_INCREMENT);
 
     /// <summary>Random-unlock first price of common ropes. Key "I_SHOP_ROPES_COMMON_INITIAL_PRICE", default 100.</summary>
-    public static long SHOP_ROPES_COMMON_INITIAL_PRICE
-    {
-        get
-        {
-            if (!loaded) Load();
-            return shopRopesCommonInitialPrice;
-        }
-    }
+    public static long SHOP_ROPES_COMMON_INITIAL_PRICE => Whole(Slot.SHOP_ROPES_COMMON_INITIAL_PRICE);
 
     /// <summary>Random-unlock price step of common weapons. Key "I_SHOP_WEAPONS_COMMON_PRICE_INCREMENT", default 75.</summary>
-    public static long SHOP_WEAPONS_COMMON_PRICE_INCREMENT
-    {
-        get
-        {
-            if (!loaded) Load();
-            return shopWeaponsCommonPriceIncrement;
-        }
-    }
+    public static long SHOP_WEAPONS_COMMON_PRICE_INCREMENT => Whole(Slot.SHOP_WEAPONS_COMMON_PRICE_INCREMENT);
 
     /// <summary>Random-unlock first price of common weapons. Key "I_SHOP_WEAPONS_COMMON_INITIAL_PRICE", default 200.</summary>
-    public static long SHOP_WEAPONS_COMMON_INITIAL_PRICE
-    {
-        get
-        {
-            if (!loaded) Load();
-            return shopWeaponsCommonInitialPrice;
-        }
-    }
+    public static long SHOP_WEAPONS_COMMON_INITIAL_PRICE => Whole(Slot.SHOP_WEAPONS_COMMON_INITIAL_PRICE);
 
     /// <summary>Random-unlock price step of common skins. Key "I_SHOP_SKINS_COMMON_PRICE_INCREMENT", default 100.</summary>
-    public static long SHOP_SKINS_COMMON_PRICE_INCREMENT
-    {
-        get
-        {
-            if (!loaded) Load();
-            return shopSkinsCommonPriceIncrement;
-        }
-    }
+    public static long SHOP_SKINS_COMMON_PRICE_INCREMENT => Whole(Slot.SHOP_SKINS_COMMON_PRICE_INCREMENT);
 
     /// <summary>Random-unlock first price of common skins. Key "I_SHOP_SKINS_COMMON_INITIAL_PRICE", default 300.</summary>
-    public static long SHOP_SKINS_COMMON_INITIAL_PRICE
-    {
-        get
-        {
-            if (!loaded) Load();
-            return shopSkinsCommonInitialPrice;
-        }
-    }
+    public static long SHOP_SKINS_COMMON_INITIAL_PRICE => Whole(Slot.SHOP_SKINS_COMMON_INITIAL_PRICE);
 
     /// <summary>First level that may hold a key. Key "I_KEY_MIN_LEVEL", default 2.</summary>
-    public static long KEY_MIN_LEVEL
-    {
-        get
-        {
-            if (!loaded) Load();
-            return keyMinLevel;
-        }
-    }
+    public static long KEY_MIN_LEVEL => Whole(Slot.KEY_MIN_LEVEL);
 
     /// <summary>First level at which the interstitial action shows anything. Key "I_IS_MIN_LEVEL", default 2.</summary>
-    public static long IS_MIN_LEVEL
-    {
-        get
-        {
-            if (!loaded) Load();
-            return isMinLevel;
-        }
-    }
+    public static long IS_MIN_LEVEL => Whole(Slot.IS_MIN_LEVEL);
 
     /// <summary>Seconds without interstitials after a paid-out rewarded video. Key "I_AD_RV_INTERVAL", default 30.</summary>
-    public static long AD_RV_INTERVAL
-    {
-        get
-        {
-            if (!loaded) Load();
-            return adRvInterval;
-        }
-    }
+    public static long AD_RV_INTERVAL => Whole(Slot.AD_RV_INTERVAL);
 
     /// <summary>Best-prize chance in percent in the chest room after a video. Key "I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV", default 30.</summary>
-    public static long CHESTROOM_BESTPRIZE_CHANCE_WITH_RV
-    {
-        get
-        {
-            if (!loaded) Load();
-            return chestroomBestprizeChanceWithRv;
-        }
-    }
+    public static long CHESTROOM_BESTPRIZE_CHANCE_WITH_RV => Whole(Slot.CHESTROOM_BESTPRIZE_CHANCE_WITH_RV);
 
     /// <summary>Best-prize chance in percent in the chest room without a video. Key "I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV", default 20.</summary>
-    public static long CHESTROOM_BESTPRIZE_CHANCE_NO_RV
-    {
-        get
-        {
-            if (!loaded) Load();
-            return chestroomBestprizeChanceNoRv;
-        }
-    }
+    public static long CHESTROOM_BESTPRIZE_CHANCE_NO_RV => Whole(Slot.CHESTROOM_BESTPRIZE_CHANCE_NO_RV);
 
     /// <summary>Level interval of key levels. Key "I_KEY_CHESTROOM_INTERVAL", default 1.</summary>
-    public static long KEY_CHESTROOM_INTERVAL
-    {
-        get
-        {
-            if (!loaded) Load();
-            return keyChestroomInterval;
-        }
-    }
+    public static long KEY_CHESTROOM_INTERVAL => Whole(Slot.KEY_CHESTROOM_INTERVAL);
 
     /// <summary>Level interval of the coins multiplier offer. Key "I_COINS_MULTIPLIERS_INTERVAL", default 4.</summary>
-    public static long COINS_MULTIPLIERS_INTERVAL
-    {
-        get
-        {
-            if (!loaded) Load();
-            return coinsMultipliersInterval;
-        }
-    }
+    public static long COINS_MULTIPLIERS_INTERVAL => Whole(Slot.COINS_MULTIPLIERS_INTERVAL);
 
     /// <summary>Read by nothing: the interstitial interval comes from the level bands instead. Key "I_AD_IS_INTERVAL", default 30.</summary>
-    public static long AD_IS_INTERVAL
+    public static long AD_IS_INTERVAL => Whole(Slot.AD_IS_INTERVAL);
+
+    private static double Real(Slot slot) => Loaded(values)[(int)slot];
+
+    private static long Whole(Slot slot) => Loaded(wholes)[(int)slot];
+
+    /// <summary>A store of values, after the one load of them all.</summary>
+    private static T[] Loaded<T>(T[] store)
     {
-        get
-        {
-            if (!loaded) Load();
-            return adIsInterval;
-        }
+        if (!loaded) Load();
+        return store;
     }
 
     private static void Load()
     {
         // set first, so a reader reached again from inside the load (a log sink, say) sees the values read so far instead of looping
         loaded = true;
-        greenCirclesSpeedIncrease = ReadFloat("F_GREEN_CIRCLES_SPEED_INCREASE", 30, 0, MaxSpeed);
-        adIsIntervalLvl21AndMore = Read64("I_AD_IS_INTERVAL_LVL_21_AND_MORE", 30, 0, MaxSeconds);
-        adIsIntervalLvl1120 = Read64("I_AD_IS_INTERVAL_LVL_11_20", 30, 0, MaxSeconds);
-        adIsIntervalLvl110 = Read64("I_AD_IS_INTERVAL_LVL_1_10", 30, 0, MaxSeconds);
-        shopRvMoreGemsAmount = Read32("I_SHOP_RV_MORE_GEMS_AMOUNT", 100, 0, MaxGems);
-        ratingLevelInterval = Read32("I_RATING_LEVEL_INTERVAL", 4, 1, LevelManager.MaxLevel);
-        ratingMinLevel = Read32("I_RATING_MIN_LEVEL", 4, 0, LevelManager.MaxLevel);
-        dynamicMultiplierItems = Read64("I_DYNAMIC_MULTIPLIER_ITEMS", 50, 0, MaxGems);
-        shopRopesCommonPriceIncrement = Read32("I_SHOP_ROPES_COMMON_PRICE_INCREMENT", 50, 0, MaxGems);
-        shopRopesCommonInitialPrice = Read32("I_SHOP_ROPES_COMMON_INITIAL_PRICE", 100, 0, MaxGems);
-        shopWeaponsCommonPriceIncrement = Read32("I_SHOP_WEAPONS_COMMON_PRICE_INCREMENT", 75, 0, MaxGems);
-        shopWeaponsCommonInitialPrice = Read32("I_SHOP_WEAPONS_COMMON_INITIAL_PRICE", 200, 0, MaxGems);
-        shopSkinsCommonPriceIncrement = Read32("I_SHOP_SKINS_COMMON_PRICE_INCREMENT", 100, 0, MaxGems);
-        shopSkinsCommonInitialPrice = Read32("I_SHOP_SKINS_COMMON_INITIAL_PRICE", 300, 0, MaxGems);
-        keyMinLevel = Read64("I_KEY_MIN_LEVEL", 2, 0, LevelManager.MaxLevel);
-        isMinLevel = Read64("I_IS_MIN_LEVEL", 2, 0, LevelManager.MaxLevel);
-        adRvInterval = Read64("I_AD_RV_INTERVAL", 30, 0, MaxSeconds);
-        chestroomBestprizeChanceWithRv = Read64("I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV", 30, 0, 100);
-        chestroomBestprizeChanceNoRv = Read64("I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV", 20, 0, 100);
-        keyChestroomInterval = Read64("I_KEY_CHESTROOM_INTERVAL", 1, 0, LevelManager.MaxLevel);
-        coinsMultipliersInterval = Read32("I_COINS_MULTIPLIERS_INTERVAL", 4, 1, LevelManager.MaxLevel);
-        adIsInterval = Read64("I_AD_IS_INTERVAL", 30, 0, MaxSeconds);
+        for (int i = 0; i < table.Length; i++)
+        {
+            values[i] = table[i].Default;
+            wholes[i] = (long)table[i].Default;
+        }
+        for (int i = 0; i < table.Length; i++)
+        {
+            var (key, width, fallback, min, max) = table[i];
+            if (width == Width.Real) values[i] = ReadFloat(key, fallback, min, max);
+            else wholes[i] = Read64(key, (long)fallback, (long)min, (long)max);
+        }
     }
 
     private static double ReadFloat(string key, double defaultValue, double min, double max)
@@ -308,9 +200,6 @@ public static class DVR
         if (v.Integer < min || v.Integer > max) return Refuse(key, v.Raw, OutsideRange(min, max), defaultValue);
         return v.Integer;
     }
-
-    /// <summary>A value whose readers keep only 32 bits; its range must lie inside them, or it would silently wrap.</summary>
-    private static long Read32(string key, long defaultValue, int min, int max) => Read64(key, defaultValue, min, max);
 
     private static string OutsideRange(double min, double max) =>
         string.Format(CultureInfo.InvariantCulture, "outside the range {0} to {1}", min, max);

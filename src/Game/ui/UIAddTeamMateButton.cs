@@ -14,6 +14,18 @@ public class UIAddTeamMateButton : Component
     /// <summary>Shown for a moment when the teammate has joined (none: nothing is shown).</summary>
     public SceneObject? joinedNotice;
 
+    [Transient] private bool noticePending;
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        if (!noticePending || FullScreenAdPause.IsPaused || joinedNotice == null) return;
+        noticePending = false;
+        // shown again from the start when a second one joins while the first notice is up
+        joinedNotice.SetActive(false);
+        joinedNotice.SetActive(true);
+    }
+
     /// <summary>Adds one teammate for the coming level.</summary>
     public void OnRewarded()
     {
@@ -22,11 +34,7 @@ public class UIAddTeamMateButton : Component
         var mates = PlayerSpawner.Instance.SpawnTeamMates(1);
         for (int i = 0; i < mates.Length; i++)
             if (mates[i].rigidbody != null) mates[i].rigidbody!.IsKinematic = true;
-        if (mates.Length > 0 && joinedNotice != null)
-        {
-            // shown again from the start when a second one joins while the first notice is up
-            joinedNotice.SetActive(false);
-            joinedNotice.SetActive(true);
-        }
+        // the reward arrives while the video is still on screen: the notice waits for the game to come back
+        if (mates.Length > 0 && joinedNotice != null) noticePending = true;
     }
 }

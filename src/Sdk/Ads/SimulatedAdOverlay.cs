@@ -38,6 +38,7 @@ public sealed class SimulatedAdOverlay
     private Image? progress;
     private Transform? gem;
     private Text? hint;
+    private Image? card;
     private int shownSecond = -1;
     private SimulatedAdKind shownKind;
 
@@ -81,6 +82,13 @@ public sealed class SimulatedAdOverlay
         {
             shownKind = kind;
             shownSecond = -1;
+            // each kind its own made-up advertiser, so two ads in a row do not look like one stuck on screen
+            card!.Color = Hex(kind switch
+            {
+                SimulatedAdKind.RewardedVideo => "#3B2A8C",
+                SimulatedAdKind.Interstitial => "#B8452E",
+                _ => "#1F6E8C",
+            });
             kindLabel!.Value = kind switch
             {
                 SimulatedAdKind.RewardedVideo => "REWARDED VIDEO",
@@ -151,6 +159,7 @@ public sealed class SimulatedAdOverlay
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = Hex("#3B2A8C");
         cardImage.CornerRadius = 64f;
+        this.card = cardImage;
         card.AddComponent<Button>().OnClick.AddListener(() => network.Click(SimulatedAdKind.RewardedVideo));
         var glow = Node("Glow", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(520f, 520f));
         Circle(glow, Hex("#6E54FF66"));
