@@ -24,7 +24,7 @@ internal sealed class DesktopOptions
         "  --level N          start at level N as the screen shows it (1 is the first; it is saved like any reached level)\n" +
         "  --autoplay         a bot plays through the touch controls (in the window as a demo, or headless)\n" +
         "  --levels N         quit after N completed levels\n" +
-        "  --summary FILE     write one JSON line per completed level to FILE\n" +
+        "  --summary FILE     write one JSON line per completed level to FILE (a new file outside the data folder)\n" +
         "  --trace FILE       write one JSON line per physics step of the player's state to FILE\n" +
         "  --record FILE      write every pointer event and frame length to FILE, to replay with --input\n" +
         "  --verbose          also print the routine start-up lines (debug level)\n" +

@@ -79,6 +79,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         LightViewProjection = view * projection;
 
         Rlgl.DrawRenderBatchActive();
+        // the frame's own matrices (the canvas's projection among them) come back in End
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -87,6 +90,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
     }
+
+    private Matrix4x4 savedProjection = Matrix4x4.Identity;
+    private Matrix4x4 savedModelView = Matrix4x4.Identity;
 
     /// <summary>Draws one caster mesh (its model matrix already transposed for Raylib).</summary>
     public void Draw(Mesh mesh, Matrix4x4 transform) => Raylib.DrawMesh(mesh, material, transform);
@@ -97,6 +103,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }

@@ -192,7 +192,27 @@ public sealed class ContentLibrary : ISceneSource
         if (!File.Exists(Path.Combine(Root, path))) return null;
         using var doc = Open(path);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", "expected an object (the template's root)");
+        // a merged tree cannot hold a key twice, so it is an error here rather than a crash in the merge
+        RefuseRepeatedKeys(doc.RootElement, path, "$");
         return (JsonObject)JsonNode.Parse(doc.RootElement.GetRawText())!;
+    }
+
+    private static void RefuseRepeatedKeys(JsonElement element, string file, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in element.EnumerateObject())
+            {
+                if (!seen.Add(p.Name)) throw new ContentException(file, $"{path}.{p.Name}", $"the key \"{p.Name}\" is written twice in one object");
+                RefuseRepeatedKeys(p.Value, file, $"{path}.{p.Name}");
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in element.EnumerateArray()) RefuseRepeatedKeys(item, file, $"{path}[{i++}]");
+        }
     }
 
     /// <summary>Reads an asset from inline JSON text and adds it (tests and tools).</summary>
@@ -233,6 +253,16 @@ public sealed class ContentLibrary : ISceneSource
     }
 
     internal static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
+
+    /// <summary>Why a template path named in content cannot be read (outside the folder, no such file), or none.</summary>
+    internal string? TemplateProblem(string path)
+    {
+        path = Normalize(path);
+        if (templates.ContainsKey(path)) return null;
+        var full = Path.GetFullPath(Path.Combine(Root, path));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return $"the template path '{path}' leaves the content folder";
+        return File.Exists(full) ? null : $"there is no template file '{path}'";
+    }
 
     internal JsonDocument Open(string relativePath)
     {

@@ -83,7 +83,7 @@ internal sealed class TreeBuilder
         if (json.TryGetProperty("template", out var tpl))
         {
             if (tpl.ValueKind != JsonValueKind.String) throw Error(path + ".template", "expected a template path");
-            var template = library.GetTemplate(tpl.GetString()!);
+            var template = Template(tpl.GetString()!, path + ".template");
             obj = ObjectCloner.Clone(template);
         }
         else
@@ -218,7 +218,8 @@ internal sealed class TreeBuilder
         {
             var field = problem[..colon];
             int end = field.IndexOfAny(['.', '[']);
-            if (FieldPath.IsMatch(field) && AuthoredFields.Find(target.GetType(), end < 0 ? field : field[..end]) != null)
+            var member = end < 0 ? field : field[..end];
+            if (FieldPath.IsMatch(field) && (AuthoredFields.Find(target.GetType(), member) != null || target.GetType().GetProperty(member)?.SetMethod is { IsPublic: true }))
                 throw Error($"{path}.{field}", problem[(colon + 2)..]);
         }
         throw new ContentException(file, path, problem) { OfWholeObject = true };
@@ -283,7 +284,7 @@ internal sealed class TreeBuilder
             if (json.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of {Describe(et)}");
             var arr = Array.CreateInstance(et, json.GetArrayLength());
             int i = 0;
-            foreach (var e in json.EnumerateArray()) { arr.SetValue(Read(e, et, $"{path}[{i}]"), i); i++; }
+            foreach (var e in json.EnumerateArray()) { arr.SetValue(ReadEntry(e, et, $"{path}[{i}]"), i); i++; }
             return arr;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -292,7 +293,7 @@ internal sealed class TreeBuilder
             if (json.ValueKind != JsonValueKind.Array) throw Error(path, $"expected an array of {Describe(et)}");
             var list = (IList)Activator.CreateInstance(type)!;
             int i = 0;
-            foreach (var e in json.EnumerateArray()) list.Add(Read(e, et, $"{path}[{i++}]"));
+            foreach (var e in json.EnumerateArray()) list.Add(ReadEntry(e, et, $"{path}[{i++}]"));
             return list;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
@@ -304,6 +305,13 @@ internal sealed class TreeBuilder
             return dict;
         }
         return ReadRecord(json, type, path);
+    }
+
+    /// <summary>A list entry: code walks lists without expecting holes, so a null entry is a content error.</summary>
+    private object? ReadEntry(JsonElement json, Type type, string path)
+    {
+        if (json.ValueKind == JsonValueKind.Null && Nullable.GetUnderlyingType(type) == null) throw Error(path, $"expected a {Describe(type)}, found null (a list entry cannot be empty)");
+        return Read(json, type, path);
     }
 
     private object ReadRecord(JsonElement json, Type type, string path)
@@ -337,11 +345,18 @@ internal sealed class TreeBuilder
         if (json.ValueKind != JsonValueKind.String) throw Error(path, $"expected the path of a {Describe(type)} (an object path, or a template file ending in .json)");
         var text = json.GetString()!;
         SceneObject target;
-        if (text.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) target = library.GetTemplate(text);
+        if (text.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) target = Template(text, path);
         else target = FindObject(text) ?? throw Error(path, $"no object at path '{text}'");
         if (type == typeof(SceneObject)) return target;
         if (type == typeof(Transform)) return target.Transform;
         return target.GetComponent(type) ?? throw Error(path, $"'{text}' has no {type.Name}");
+    }
+
+    /// <summary>A template named at a JSON path; a missing file is this file's mistake, so the error names this file and path.</summary>
+    private SceneObject Template(string name, string path)
+    {
+        if (library.TemplateProblem(name) is { } problem) throw Error(path, problem);
+        return library.GetTemplate(name);
     }
 
     private SceneObject? FindObject(string path)

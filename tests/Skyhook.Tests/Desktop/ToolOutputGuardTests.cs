@@ -73,4 +73,15 @@ public sealed class ToolOutputGuardTests : IDisposable
 
         Assert.Equal("second", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void The_summary_refuses_the_save_and_leaves_it_whole()
+    {
+        var save = Path.Combine(data, "settings.json");
+
+        Assert.Null(LevelReport.Open(save, data, null, out var error));
+
+        Assert.StartsWith("--summary: ", error);
+        Assert.Equal("save", File.ReadAllText(save));
+    }
 }

@@ -15,6 +15,9 @@ public sealed class BoxCollider : Collider
         set { if (size != value) { size = value; Rebuild(); } }
     }
 
+    /// <inheritdoc/>
+    private protected override string? CheckShape() => Within("Size", size.X, size.Y, size.Z);
+
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
         var s = Vector3.Abs(size * frame.Scale);

@@ -43,6 +43,9 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <inheritdoc/>
+    private protected override string? CheckShape() => Within("Radius", radius) ?? Within("Height", height);
+
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
         var s = Vector3.Abs(frame.Scale);

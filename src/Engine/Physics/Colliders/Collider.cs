@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Skyhook.Engine.Content;
 
 namespace Skyhook.Engine.Physics;
 
@@ -9,8 +11,14 @@ namespace Skyhook.Engine.Physics;
 /// compound body), or as a static body of its own when there is none. The transform's scale applies to the
 /// shape's sizes. A trigger volume is left out of the solver and reports overlaps instead of contacts.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IContentCheck
 {
+    /// <summary>
+    /// The largest size or offset content may give a collider (before scale): bigger bounds break the physics
+    /// tree (an error every time the collider joins the world) and overflow the solver's sums.
+    /// </summary>
+    public const float MaxExtent = 10_000f;
+
     private bool isTrigger;
     private PhysicMaterial? material;
     private Vector3 center;
@@ -54,6 +62,21 @@ public abstract class Collider : Component
     {
         get => center;
         set { if (center != value) { center = value; Rebuild(); } }
+    }
+
+    /// <inheritdoc/>
+    public string? CheckContent() => Within("Center", center.X, center.Y, center.Z) ?? CheckShape();
+
+    /// <summary>The shape's own sizes out of range, or none.</summary>
+    private protected virtual string? CheckShape() => null;
+
+    /// <summary>"Field: ..." when any of the values lies beyond <see cref="MaxExtent"/> either way.</summary>
+    private protected static string? Within(string field, params float[] values)
+    {
+        foreach (var v in values)
+            if (!(MathF.Abs(v) <= MaxExtent))
+                return string.Create(CultureInfo.InvariantCulture, $"{field}: must lie within {MaxExtent} either way, found {v}");
+        return null;
     }
 
     /// <summary>The rigidbody carrying this collider, or none for a static collider.</summary>

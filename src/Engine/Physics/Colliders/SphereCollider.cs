@@ -15,6 +15,9 @@ public sealed class SphereCollider : Collider
         set { if (radius != value) { radius = value; Rebuild(); } }
     }
 
+    /// <inheritdoc/>
+    private protected override string? CheckShape() => Within("Radius", radius);
+
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
         float r = MathF.Max(1e-4f, MathF.Abs(radius) * MaxAbs(frame.Scale));

@@ -157,7 +157,13 @@ public class ContentLoaderTests
     [InlineData("""{"components": [ {"type": "ContentProbe", "Mode": "Sideways"} ]}""", "$.components[0].Mode", "expected one of Single, Additive")]
     [InlineData("""{"components": [ {"type": "ContentProbe", "Other": "Nowhere"} ]}""", "$.components[0].Other", "no object at path 'Nowhere'")]
     [InlineData("""{"components": [ {"type": "ContentProbe", "Data": "Missing"} ]}""", "$.components[0].Data", "no asset named 'Missing'")]
-    [InlineData("""{"components": [ {"type": "ContentProbe", "Prefab": "templates/none.json"} ]}""", "$", "does not exist")]
+    [InlineData("""{"components": [ {"type": "ContentProbe", "Prefab": "templates/none.json"} ]}""", "$.components[0].Prefab", "no template file 'templates/none.json'")]
+    [InlineData("""{"children": [ {"template": "NapeView"} ]}""", "$.children[0].template", "no template file 'NapeView'")]
+    [InlineData("""{"components": [ {"type": "CapsuleCollider", "Radius": 3e30} ]}""", "$.components[0].Radius", "must lie within 10000")]
+    [InlineData("""{"components": [ {"type": "BoxCollider", "Size": [1, 20000, 1]} ]}""", "$.components[0].Size", "must lie within 10000")]
+    [InlineData("""{"components": [ {"type": "SphereCollider", "Center": [0, -1e6, 0]} ]}""", "$.components[0].Center", "must lie within 10000")]
+    [InlineData("""{"components": [ {"type": "ContentProbe", "Speed": 1e39} ]}""", "$.components[0].Speed", "expected a finite number")]
+    [InlineData("""{"children": [ {"template": "../outside.json"} ]}""", "$.children[0].template", "leaves the content folder")]
     [InlineData("""{"components": [ {"type": "ContentProbe", "OnFire": [ {"target": ".", "operation": "Explode"} ]} ]}""", "$.components[0].OnFire", "no public operation 'Explode'")]
     [InlineData("""{"components": [ {"type": "ContentProbe", "OnCount": [ {"target": ".", "operation": "Take", "argument": "x"} ]} ]}""", "$.components[0].OnCount", "no public operation 'Take'")]
     [InlineData("""{"layer": "Nonexistent"}""", "$.layer", "unknown layer 'Nonexistent'")]
@@ -170,7 +176,7 @@ public class ContentLoaderTests
         using var content = new TempContent().Write("templates/bad.json", json);
         var lib = content.Open();
         var e = Assert.Throws<ContentException>(() => lib.GetTemplate("templates/bad.json"));
-        Assert.Contains("templates/", e.Message);
+        Assert.Equal("templates/bad.json", e.File); // the file that names the template, not the missing one
         Assert.StartsWith(path, e.JsonPath);
         Assert.Contains(problem, e.Problem);
     }

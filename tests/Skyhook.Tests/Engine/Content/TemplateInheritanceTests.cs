@@ -120,6 +120,7 @@ public class TemplateInheritanceTests
     [InlineData("""{"parent": "templates/base.json", "children": [ {"name": "Body", "children": [ {"name": "Tail", "components": [ {"type": "ContentProbe", "Count": "x"} ]} ]} ]}""", "templates/child.json", "$.children[0].children[0].components[0].Count", "expected a whole number")]
     [InlineData("""{"parent": "templates/base.json", "children": [ {"name": "Body", "children": [ {"name": "Head", "comonents": []} ]} ]}""", "templates/child.json", "$.children[0].children[0].comonents", "unknown object property")]
     [InlineData("""{"children": [ {"name": "X", "parent": "templates/base.json"} ]}""", "templates/child.json", "$.children[0].parent", "belongs at the root")]
+    [InlineData("""{"parent": "templates/base.json", "name": "A", "name": "B"}""", "templates/child.json", "$.name", "written twice")]
     public void Broken_inheritance_names_the_file_and_the_path(string child, string file, string path, string problem)
     {
         using var game = new TestGame();
