@@ -79,8 +79,7 @@ public static class GameBoot
     public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null, int? startLevel = null, TamsicSdk.SimulatedAdMode? adsMode = null)
     {
         // numbers and texts read and written the same way on every machine
-        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        AnalyticsManager.UseInvariantCulture();
 
         // input first, so pointer events of a frame reach the UI before anything else runs
         UiSystem.Of(runtime);
