@@ -201,6 +201,9 @@ public static class DVR
         return v.Integer;
     }
 
+    /// <summary>A value whose readers keep only 32 bits; its range must lie inside them, or it would silently wrap.</summary>
+    private static long Read32(string key, long defaultValue, int min, int max) => Read64(key, defaultValue, min, max);
+
     private static string OutsideRange(double min, double max) =>
         string.Format(CultureInfo.InvariantCulture, "outside the range {0} to {1}", min, max);
 
