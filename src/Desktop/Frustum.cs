@@ -11,8 +11,8 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal readonly struct Frustum
 {
-    /// <summary>Radius over distance below which a mesh is skipped: about two pixels of a 960-pixel-high view.</summary>
-    private const float MinAngularRadius = 0.0025f;
+    /// <summary>Radius over distance below which a mesh is skipped: about three pixels of a 960-pixel-high view.</summary>
+    private const float MinAngularRadius = 0.0035f;
 
     private readonly Matrix4x4 view;
     private readonly float near, far, tanX, tanY, secX, secY;

@@ -10,10 +10,10 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 768;
 
     /// <summary>Half the side of the lit square, world units.</summary>
-    public const float HalfExtent = 40f;
+    public const float HalfExtent = 34f;
 
     /// <summary>How far along the light the map reaches on either side of the focus.</summary>
     private const float Depth = 260f;
