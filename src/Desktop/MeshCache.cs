@@ -7,7 +7,9 @@ namespace Skyhook.Desktop;
 /// <summary>
 /// Raylib's generated meshes for the primitive kinds, made once per window. Each kind is one or more parts
 /// with a local offset, so that every kind is centred on its object like the engine describes it
-/// (Raylib's cylinder stands on its base, and it has no capsule).
+/// (Raylib's cylinder stands on its base, and it has no capsule). The curved kinds are cut coarsely: a
+/// character is dozens of them, drawn twice a frame (for the shadow map too) by a software rasteriser, and
+/// the banded toon light hides the facets.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -21,9 +23,9 @@ internal sealed class MeshCache : IDisposable
     public MeshCache()
     {
         box = Raylib.GenMeshCube(1f, 1f, 1f);
-        sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 24);
-        shortCylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        sphere = Raylib.GenMeshSphere(0.5f, 10, 14);
+        cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 16);
+        shortCylinder = Raylib.GenMeshCylinder(0.5f, 1f, 14);
         plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
 
         parts = new MeshPart[5][];

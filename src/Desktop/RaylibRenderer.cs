@@ -46,6 +46,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float currentTexScale = -1f, currentShading = -1f;
     private uint currentTexture;
     private Frustum frustum;
+    private float[] sortKeys = new float[256];
+    private MeshRenderer?[] sortItems = new MeshRenderer?[256];
 
     public RaylibRenderer()
     {
@@ -114,18 +116,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
         if (sky != null) DrawSky(sky);
         SetFrameUniforms(settings, cameraToWorld, shadowed);
-        frustum = new Frustum(camera, aspect);
+        frustum = new Frustum(camera, aspect, settings);
 
         SetShading(0f);
-        var renderers = system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible) continue;
-            var world = r.LocalToWorld;
-            if (!frustum.Sees(world, r.Mesh)) continue;
-            DrawPrimitive(r.Mesh, world, r.DrawColor, r.SharedMaterial?.MainTexture);
-        }
+        DrawOpaqueMeshes(system.Renderers);
 
         var characters = CharacterRenderList.Of(runtime);
         SetShading(1f);
@@ -200,6 +194,35 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var parts = meshes.PartsOf(kind);
         for (int p = 0; p < parts.Length; p++) shadows.Draw(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Local * world));
+    }
+
+    /// <summary>
+    /// The visible mesh renderers, nearest first: the software rasteriser then rejects most of the hidden
+    /// house fronts and cliffs behind the first row by depth instead of shading them.
+    /// </summary>
+    private void DrawOpaqueMeshes(IReadOnlyList<MeshRenderer> renderers)
+    {
+        int n = 0;
+        if (sortKeys.Length < renderers.Count)
+        {
+            sortKeys = new float[renderers.Count * 2];
+            sortItems = new MeshRenderer[renderers.Count * 2];
+        }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            if (!frustum.Sees(r.LocalToWorld, r.Mesh, out float depth)) continue;
+            sortKeys[n] = depth;
+            sortItems[n++] = r;
+        }
+        Array.Sort(sortKeys, sortItems, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var r = sortItems[i]!;
+            DrawPrimitive(r.Mesh, r.LocalToWorld, r.DrawColor, r.SharedMaterial?.MainTexture);
+            sortItems[i] = null;
+        }
     }
 
     /// <summary>The sky box: a cube around the camera, behind everything, drawn without depth.</summary>
@@ -373,7 +396,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld, bool shadowed)
     {
         Raylib.SetShaderValueMatrix(shader, lightVPLoc, Matrix4x4.Transpose(shadows.LightViewProjection));
-        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 1.5f);
+        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 2.5f);
         Raylib.SetShaderValue(shader, shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
