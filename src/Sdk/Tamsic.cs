@@ -28,6 +28,7 @@ public sealed class Tamsic
 
     private readonly List<TrackedEvent> tracked = new();
     private readonly ConsentGate consent = new();
+    private string? bannerWaitingForConsent;
     private AnalyticsFile? analyticsFile;
     private Runtime? runtime;
 
@@ -93,6 +94,11 @@ public sealed class Tamsic
     {
         TailoredAdsAllowed = tailoredAds;
         foreach (var e in consent.Change(analytics)) Send(e);
+        if (analytics != AnalyticsConsent.Pending && bannerWaitingForConsent is { } placement)
+        {
+            bannerWaitingForConsent = null;
+            ShowBanner(placement);
+        }
     }
 
     /// <summary>Switches in another ad provider (a simulated network, a test double).</summary>
@@ -238,6 +244,12 @@ public sealed class Tamsic
     public void ShowBanner(string? placementId)
     {
         var placement = placementId ?? DefaultBannerPlacement;
+        if (consent.State == AnalyticsConsent.Pending)
+        {
+            // no ad goes over the consent questions: the banner shows once they are answered
+            bannerWaitingForConsent = placement;
+            return;
+        }
         Guard(() => Ads.ShowBanner(placement, Callbacks), nameof(ShowBanner));
     }
 
@@ -245,6 +257,7 @@ public sealed class Tamsic
     public void HideBanner(string? placementId = null)
     {
         var placement = placementId ?? DefaultBannerPlacement;
+        bannerWaitingForConsent = null;
         Guard(() => Ads.HideBanner(placement, Callbacks), nameof(HideBanner));
     }
 
