@@ -22,8 +22,16 @@ public sealed class AutoplayScene
     private PlayerSpawner? spawner;
     private UIStartScreen? startScreen;
     private GameOverPanel? endPanel;
-    private RectTransform? nextButton;
-    private Selectable? nextSelectable;
+    private readonly RectTransform?[] wayOn = new RectTransform?[WayOnNames.Length];
+    private readonly Selectable?[] wayOnSelectables = new Selectable?[WayOnNames.Length];
+    private bool wayOnFound;
+
+    /// <summary>
+    /// The end screen's buttons that move on without spending anything, in the order they are tried: "next",
+    /// the coins multiplier's "no thanks" (the screen shows it in place of "next" on multiplier levels), and the
+    /// chest room's "continue" and "no thanks".
+    /// </summary>
+    private static readonly string[] WayOnNames = { "NextButton", "CoinsMultiplier/Skip", "ChestRoom/Next", "ChestRoom/MoreKeys/NoThanks" };
     private UIJoystick? stick;
     private NorvaneGames.Internal.DataBank.Event? subscribedBuild;
     private bool zonesStale = true;
@@ -100,28 +108,49 @@ public sealed class AutoplayScene
         return true;
     }
 
-    /// <summary>The "next" button's rectangle in canvas units, when the end panel shows it and it can be pressed.</summary>
+    /// <summary>
+    /// The rectangle in canvas units of the end screen's button that moves on ("next", or the coins multiplier's
+    /// or the chest room's way out), when the end panel shows one that can be pressed.
+    /// </summary>
     public bool NextButtonRect(out Rect rect)
     {
         rect = default;
         if (endPanel == null || endPanel.IsDestroyed)
         {
             endPanel = runtime.FindObjectOfType<GameOverPanel>(includeInactive: true);
-            nextButton = null;
+            wayOnFound = false;
         }
         var panel = endPanel?.panel;
         if (panel == null || panel.IsDestroyed || !panel.ActiveInHierarchy) return false;
-        if (nextButton == null || nextButton.IsDestroyed)
+        if (!wayOnFound)
         {
-            var t = panel.Transform.FindDeepChild("NextButton");
-            nextButton = t != null ? RectTransform.Of(t.SceneObject) : null;
-            nextSelectable = t?.SceneObject.GetComponent<Selectable>();
-            if (nextButton == null) return false;
+            // looked for once per panel: a button the screen does not have stays missing
+            wayOnFound = true;
+            for (int i = 0; i < WayOnNames.Length; i++)
+            {
+                var t = Find(panel.Transform, WayOnNames[i]);
+                wayOn[i] = t != null ? RectTransform.Of(t.SceneObject) : null;
+                wayOnSelectables[i] = t?.SceneObject.GetComponent<Selectable>();
+            }
         }
-        if (!nextButton.SceneObject.ActiveInHierarchy) return false;
-        if (nextSelectable != null && !nextSelectable.IsInteractable()) return false;
-        rect = nextButton.CanvasRect;
-        return rect.Width > 0f && rect.Height > 0f;
+        for (int i = 0; i < WayOnNames.Length; i++)
+        {
+            var button = wayOn[i];
+            if (button == null || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy) continue;
+            if (wayOnSelectables[i] is { } selectable && !selectable.IsInteractable()) continue;
+            rect = button.CanvasRect;
+            if (rect.Width > 0f && rect.Height > 0f) return true;
+        }
+        rect = default;
+        return false;
+    }
+
+    /// <summary>A path of names below <paramref name="root"/>, its first name found at any depth.</summary>
+    private static Transform? Find(Transform root, string path)
+    {
+        int slash = path.IndexOf('/');
+        var first = root.FindDeepChild(slash < 0 ? path : path[..slash]);
+        return slash < 0 || first == null ? first : first.FindPath(path[(slash + 1)..]);
     }
 
     /// <summary>The touch stick's travel in canvas units (a tenth of the canvas width when no stick is found).</summary>

@@ -113,6 +113,31 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void The_bot_moves_on_past_the_coins_multiplier_that_takes_the_place_of_next()
+    {
+        using var game = new TestGame(seed: 2).ReturningPlayer();
+        // the fourth level: the multiplier's every-fourth-level offer
+        GameBoot.Start(game.Runtime, ContentDir, startLevel: 3);
+        var run = new AutoplayRun(game.Runtime, seed: 2, play: true, levelLimit: 1);
+        GameOverPanel? end = null;
+        bool offered = false;
+        for (int i = 0; i < 60 * 200 && !run.IsFinished; i++)
+        {
+            run.BeforeFrame();
+            game.Step();
+            run.AfterFrame();
+            end ??= game.Runtime.FindObjectOfType<GameOverPanel>(includeInactive: true);
+            offered |= end?.coinsMultiplierPanel is { ActiveInHierarchy: true };
+        }
+        run.Detach();
+
+        Assert.True(offered, "the end screen did not offer the multiplier");
+        Assert.True(run.IsFinished);
+        Assert.Null(run.Failure);
+        Assert.Equal(4, LevelManager.Instance!.CurrentLevel);
+    }
+
+    [Fact]
     public void A_level_completed_whose_next_level_never_comes_counts_as_completed()
     {
         using var game = new TestGame(seed: 3);
