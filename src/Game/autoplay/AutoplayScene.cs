@@ -22,6 +22,7 @@ public sealed class AutoplayScene
     private PlayerSpawner? spawner;
     private UIStartScreen? startScreen;
     private GameOverPanel? endPanel;
+    private ChestRoom? chestRoom;
     private readonly RectTransform?[] wayOn = new RectTransform?[WayOnNames.Length];
     private readonly Selectable?[] wayOnSelectables = new Selectable?[WayOnNames.Length];
     private bool wayOnFound;
@@ -31,7 +32,7 @@ public sealed class AutoplayScene
     /// the coins multiplier's "no thanks" (the screen shows it in place of "next" on multiplier levels), and the
     /// chest room's "continue" and "no thanks".
     /// </summary>
-    private static readonly string[] WayOnNames = { "NextButton", "CoinsMultiplier/Skip", "ChestRoom/Next", "ChestRoom/MoreKeys/NoThanks" };
+    private static readonly string[] WayOnNames = { "NextButton", "CoinsMultiplier/Skip", "ChestRoom/Next", "ChestRoom/MoreKeys/NoThanks", "OpenChestRoom" };
     private UIJoystick? stick;
     private NorvaneGames.Internal.DataBank.Event? subscribedBuild;
     private bool zonesStale = true;
@@ -139,6 +140,32 @@ public sealed class AutoplayScene
             if (button == null || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy) continue;
             if (wayOnSelectables[i] is { } selectable && !selectable.IsInteractable()) continue;
             rect = button.CanvasRect;
+            if (rect.Width > 0f && rect.Height > 0f) return true;
+        }
+        rect = default;
+        return false;
+    }
+
+    /// <summary>
+    /// A closed chest of the chest room that can be opened now (or the button under a best prize shown full
+    /// screen), in canvas units: a player with keys opens them before the room offers its way out, so the bot does too.
+    /// </summary>
+    public bool ClosedChestRect(out Rect rect)
+    {
+        rect = default;
+        if (chestRoom == null || chestRoom.IsDestroyed) chestRoom = runtime.FindObjectOfType<ChestRoom>(includeInactive: true);
+        if (chestRoom == null || !chestRoom.SceneObject.ActiveInHierarchy || !chestRoom.IsShown) return false;
+        // a best prize won is shown full screen until its button is pressed
+        if (chestRoom.bestPrizeFullScreenPanel is { ActiveInHierarchy: true } won
+            && won.GetComponentInChildren<Button>() is { } great && great.IsInteractable())
+        {
+            rect = RectTransform.Of(great.SceneObject).CanvasRect;
+            return rect.Width > 0f && rect.Height > 0f;
+        }
+        foreach (var chest in chestRoom.Chests)
+        {
+            if (chest.IsOpened || chest.button == null || !chest.button.IsInteractable() || !chest.SceneObject.ActiveInHierarchy) continue;
+            rect = RectTransform.Of(chest.button.SceneObject).CanvasRect;
             if (rect.Width > 0f && rect.Height > 0f) return true;
         }
         rect = default;

@@ -138,6 +138,21 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void With_three_keys_the_bot_opens_the_chest_room_spends_its_keys_and_moves_on()
+    {
+        using var game = new TestGame(seed: 2).ReturningPlayer();
+        game.Runtime.Settings.SetInt("PlayerKeys", 3);
+        GameBoot.Start(game.Runtime, ContentDir);
+        var run = new AutoplayRun(game.Runtime, seed: 2, play: true, levelLimit: 2);
+        RunUntilFinished(game, run, 60 * 200);
+        run.Detach();
+
+        Assert.Null(run.Failure);
+        Assert.Equal(2, run.CompletedLevels);
+        Assert.Equal(0, CurrencyManager.Instance.playerKeys!.Value);
+    }
+
+    [Fact]
     public void A_level_completed_whose_next_level_never_comes_counts_as_completed()
     {
         using var game = new TestGame(seed: 3);
