@@ -49,6 +49,38 @@ public class ScreenStackTests
     }
 
     [Theory]
+    [InlineData("pause")]
+    [InlineData("settings")]
+    [InlineData("rate")]
+    public void The_shell_overlays_cover_the_screens_under_them_and_keep_their_buttons_clear_of_the_banner(string overlay)
+    {
+        // the rate prompt offers itself when the level it first asks at is built
+        using var game = Boot(level: overlay == "rate" ? (int)DVR.RATING_MIN_LEVEL : 0);
+        var pause = UIPauseMenu.Find(game.Runtime)!;
+        SceneObject top;
+        switch (overlay)
+        {
+            case "pause":
+                pause.Open();
+                top = pause.SceneObject;
+                break;
+            case "settings":
+                pause.Open();
+                pause.OpenSettings();
+                top = UISettingsPanel.Find(game.Runtime)!.SceneObject;
+                break;
+            default:
+                var rate = game.Runtime.FindObjectOfType<UIRatePromptFlow>()!;
+                Assert.True(rate.popup!.SceneObject.ActiveInHierarchy, "the rate prompt did not offer itself");
+                top = rate.SceneObject;
+                break;
+        }
+        game.Step(30);
+
+        AssertOnTop(game, top, opaque: true);
+    }
+
+    [Theory]
     [InlineData(0)] // "next"
     [InlineData(3)] // the coins multiplier in its place
     public void The_end_panel_covers_the_other_screens_and_keeps_its_buttons_clear_of_the_banner(int level)
