@@ -50,12 +50,15 @@ rm -rf "$WORK/start"
 DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/start" --frames 30 --screenshot "$OUT/start.png" >/dev/null 2>&1
 echo "  $OUT/start.png"
 
-# giant kind, the level (as the screen numbers it) whose first kill is of that kind
-for entry in "standard 1" "heavy 2" "boss 5" "brute 6"; do
+# giant kind, then the levels (as the screen numbers them) whose first giant is of that kind
+for entry in "standard 1" "heavy 2 3 4" "boss 5 10" "brute 6 9 8"; do
     set -- $entry
-    kind=$1 level=$2
+    kind=$1
+    shift
+    levels="$*"
     found=""
-    for seed in 1 2 3 4 5; do
+    for try in $(for l in $levels; do for s in 1 2 3 4 5; do echo "$l:$s"; done; done); do
+        level=${try%:*} seed=${try#*:}
         rm -rf "$WORK/play" "$WORK/$kind.rec" "$WORK/$kind.trace"
         dotnet "$GAME" --headless --autoplay --level "$level" --levels 1 --seed "$seed" --data-dir "$WORK/play" \
             --record "$WORK/$kind.rec" --trace "$WORK/$kind.trace" >/dev/null 2>&1 || true
@@ -74,14 +77,14 @@ if start is not None and end is not None:
     print(start, end)
 PY
 )
-        if [[ -n "$phases" ]]; then found="$seed $phases"; break; fi
+        if [[ -n "$phases" ]]; then found="$level $seed $phases"; break; fi
     done
     if [[ -z "$found" ]]; then
-        echo "$kind: the bot made no kill on level $level with seeds 1 to 5" >&2
+        echo "$kind: the bot made no kill on levels $levels with seeds 1 to 5" >&2
         continue
     fi
     set -- $found
-    seed=$1 start=$2 end=$3
+    level=$1 seed=$2 start=$3 end=$4
     echo "$kind giant, level $level, seed $seed (kill from frame $start to $end)"
     shot "$kind-1-approach" "$level" "$seed" "$WORK/$kind.rec" $((start - 20))
     shot "$kind-2-switch" "$level" "$seed" "$WORK/$kind.rec" $((start + 6))
