@@ -294,22 +294,4 @@ public class UIStoreButton : Component, IRewardedVideoListener
     {
         if (IsActiveAndEnabled) Refresh();
     }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdSuggested(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdStarted(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdClicked(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdRewarded(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdClosed(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdShowFailed(string placement) { }
 }

@@ -423,22 +423,4 @@ public class CoinsMultiplier : Component, IRewardedVideoListener
     {
         if (frozen) Resume();
     }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdSuggested(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdStarted(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdClicked(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdRewarded(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdShowingChanged(bool value) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAvailabilityChanged(bool value) { }
 }

@@ -47,25 +47,4 @@ public class ShowInterstitialAction : ChildListAction, IRewardedVideoListener
 
     /// <inheritdoc/>
     public void OnRewardedVideoAdRewarded(string placement) => _lastRewardedVideoTime = (float)Runtime.Time.RealTime;
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdSuggested(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdStarted(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdClicked(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdClosed(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdShowFailed(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdShowingChanged(bool value) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAvailabilityChanged(bool value) { }
 }

@@ -129,22 +129,4 @@ public class RewardedVideoButton : Component, IRewardedVideoListener
 
     /// <inheritdoc/>
     public void OnRewardedVideoAvailabilityChanged(bool value) => UpdateStatus();
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdSuggested(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdStarted(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdClicked(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdRewarded(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdClosed(string placement) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdShowFailed(string placement) { }
 }

@@ -48,9 +48,6 @@ public class TamsicRewardedVideoAnalytics : Component, IRewardedVideoListener
     public void OnRewardedVideoAdStarted(string placement) => Track(placement, OpenedSuffix);
 
     /// <inheritdoc/>
-    public void OnRewardedVideoAdClicked(string placement) { }
-
-    /// <inheritdoc/>
     public void OnRewardedVideoAdRewarded(string placement) => Track(placement, RewardedSuffix);
 
     /// <inheritdoc/>
@@ -58,10 +55,4 @@ public class TamsicRewardedVideoAnalytics : Component, IRewardedVideoListener
 
     /// <inheritdoc/>
     public void OnRewardedVideoAdShowFailed(string placement) => Track(placement, FailedSuffix);
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAdShowingChanged(bool value) { }
-
-    /// <inheritdoc/>
-    public void OnRewardedVideoAvailabilityChanged(bool value) { }
 }

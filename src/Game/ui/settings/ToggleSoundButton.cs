@@ -6,31 +6,13 @@ using Skyhook.Engine.UI;
 /// The settings panel's sound switch: flips the master volume between 100 and 0, stores the choice under
 /// "SoundOn" (1 or 0) and shows the matching icon and label.
 /// </summary>
-public class ToggleSoundButton : Component
+public class ToggleSoundButton : SettingsSwitchButton
 {
     /// <summary>The settings key of the sound choice.</summary>
     public const string SoundOnKey = "SoundOn";
 
     /// <summary>Whether sound is on.</summary>
     [Transient] public bool _isOn = true;
-
-    /// <summary>The icon picture while on.</summary>
-    public string? onSprite;
-
-    /// <summary>The icon picture while off.</summary>
-    public string? offSprite;
-
-    /// <summary>The button's icon image.</summary>
-    public Image? image;
-
-    /// <summary>The icon's colour while on.</summary>
-    public Color onColor = new(0.17f, 0.77f, 0.42f, 1f);
-
-    /// <summary>The icon's colour while off.</summary>
-    public Color offColor = new(0.6f, 0.63f, 0.7f, 1f);
-
-    /// <summary>A label that reads ON or OFF (optional).</summary>
-    public Text? stateText;
 
     /// <summary>Whether sound is on; setting it changes the volume only (not the stored choice nor the icon).</summary>
     public bool IsOn
@@ -66,13 +48,5 @@ public class ToggleSoundButton : Component
 
     private static void ApplyVolume(Runtime runtime, bool on) => AudioSystem.Of(runtime).MasterVolume = on ? 100f : 0f;
 
-    private void UpdateIcon()
-    {
-        if (image != null)
-        {
-            image.Sprite = _isOn ? onSprite : offSprite;
-            image.Color = _isOn ? onColor : offColor;
-        }
-        if (stateText != null) stateText.Value = _isOn ? "ON" : "OFF";
-    }
+    private void UpdateIcon() => ShowState(_isOn);
 }

@@ -19,7 +19,7 @@ public class ScreenStackTests
     /// <summary>Boots a returning player and waits until the ad banner shows along the bottom.</summary>
     private static TestGame Boot(int seed = 1, int level = 0)
     {
-        var game = new TestGame(seed).ReturningPlayer();
+        var game = new TestGame(seed);
         GameBoot.Start(game.Runtime, ContentDir, startLevel: level);
         var ads = (SimulatedAdNetwork)Tamsic.Instance.Ads;
         game.StepUntil(() => ads.Overlay.BannerVisible, what: "the ad banner to show");
