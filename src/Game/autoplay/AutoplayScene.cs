@@ -22,8 +22,7 @@ public sealed class AutoplayScene
     private PlayerSpawner? spawner;
     private UIStartScreen? startScreen;
     private GameOverPanel? endPanel;
-    private RectTransform? nextButton;
-    private Selectable? nextSelectable;
+    private readonly Dictionary<string, Selectable> endButtons = new();
     private UIJoystick? stick;
     private NorvaneGames.Internal.DataBank.Event? subscribedBuild;
     private bool zonesStale = true;
@@ -107,22 +106,35 @@ public sealed class AutoplayScene
         if (endPanel == null || endPanel.IsDestroyed)
         {
             endPanel = runtime.FindObjectOfType<GameOverPanel>(includeInactive: true);
-            nextButton = null;
+            endButtons.Clear();
         }
         var panel = endPanel?.panel;
         if (panel == null || panel.IsDestroyed || !panel.ActiveInHierarchy) return false;
-        if (nextButton == null || nextButton.IsDestroyed)
+        // the way on from every kind of end screen, in the order a player meets them: the plain "next", the
+        // multiplier's plain collect, the chest room's door, its closed chests, then leaving the room
+        foreach (var name in EndScreenButtons)
         {
-            var t = panel.Transform.FindDeepChild("NextButton");
-            nextButton = t != null ? RectTransform.Of(t.SceneObject) : null;
-            nextSelectable = t?.SceneObject.GetComponent<Selectable>();
-            if (nextButton == null) return false;
+            if (!endButtons.TryGetValue(name, out var button) || button.IsDestroyed)
+            {
+                var t = panel.Transform.FindDeepChild(name);
+                var found = t?.SceneObject.GetComponent<Selectable>();
+                if (found == null) continue;
+                endButtons[name] = button = found;
+            }
+            if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) continue;
+            if (button.GetComponent<RoomChest>() is { IsOpened: true }) continue;
+            rect = RectTransform.Of(button.SceneObject).CanvasRect;
+            if (rect.Width > 0f && rect.Height > 0f) return true;
         }
-        if (!nextButton.SceneObject.ActiveInHierarchy) return false;
-        if (nextSelectable != null && !nextSelectable.IsInteractable()) return false;
-        rect = nextButton.CanvasRect;
-        return rect.Width > 0f && rect.Height > 0f;
+        return false;
     }
+
+    private static readonly string[] EndScreenButtons =
+    {
+        "NextButton", "Skip", "OpenChestRoom", "Ok",
+        "Chest0", "Chest1", "Chest2", "Chest3", "Chest4", "Chest5", "Chest6", "Chest7", "Chest8",
+        "NoThanks", "Next",
+    };
 
     /// <summary>The touch stick's travel in canvas units (a tenth of the canvas width when no stick is found).</summary>
     public float StickRadius

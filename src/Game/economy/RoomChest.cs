@@ -31,6 +31,9 @@ public class RoomChest : Component
     /// <summary>Played on the best prize as it is revealed.</summary>
     public TweenAnimation? bestPrizeAnimation;
 
+    /// <summary>The gem drawn in place of a picture for gem rewards.</summary>
+    public SceneObject? gemIcon;
+
     /// <summary>The gem amount.</summary>
     public Text? amountText;
 
@@ -79,7 +82,7 @@ public class RoomChest : Component
         {
             if (chestIcon != null)
             {
-                chestIcon.Color = Color.White;
+                chestIcon.TintColor = Color.White;
                 var group = chestIcon.GetComponent<CanvasGroup>();
                 if (group != null) group.Alpha = 1f;
                 chestIcon.Transform.LocalScale = System.Numerics.Vector3.One;
@@ -107,6 +110,7 @@ public class RoomChest : Component
             rewardIcon.Texture = data.Picture;
             rewardIcon.Color = data.color;
         }
+        gemIcon?.SetActive(data.type == ChestRewardType.Gems);
         if (data.type == ChestRewardType.Gems && amountText != null) amountText.Value = data.amount.ToString(CultureInfo.InvariantCulture);
     }
 
