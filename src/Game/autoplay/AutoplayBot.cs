@@ -50,7 +50,7 @@ public sealed class AutoplayBot
     public float retapInterval = 0.4f;
 
     /// <summary>Real seconds the bot looks at an end screen before pressing on, as a player reads the reward.</summary>
-    public float endScreenLook = 4f;
+    public float endScreenLook = 1.2f;
 
     /// <summary>Seconds between two taps of a duel.</summary>
     public float mashInterval = 0.1f;
@@ -117,7 +117,7 @@ public sealed class AutoplayBot
         {
             LiftFinger();
             if (float.IsNaN(endScreenSince)) endScreenSince = now;
-            if (now - endScreenSince >= endScreenLook && now - lastTap >= retapInterval) { Tap(next.Center, now); endScreenSince = now; }
+            if (now - endScreenSince >= endScreenLook && now - lastTap >= retapInterval) Tap(next.Center, now);
             return;
         }
         endScreenSince = float.NaN;
