@@ -20,6 +20,21 @@ internal static class BenchScene
         return o;
     }
 
+    /// <summary>Runs a measurement of the whole game with a data folder of its own, removed afterwards.</summary>
+    public static int InTemporaryDataDirectory(Func<string, int> measure)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "skyhook-bench-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            return measure(dataDir);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
     /// <summary>Steps a few frames so that creation, start calls and first lookups are behind the measurement.</summary>
     public static void WarmUp(Runtime runtime, int frames = 5)
     {

@@ -21,16 +21,7 @@ public static class LevelBuildBench
     {
         int levels = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 25;
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
-        var dataDir = Path.Combine(Path.GetTempPath(), "skyhook-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(dataDir);
-        try
-        {
-            return Measure(levels, seed, dataDir);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        return BenchScene.InTemporaryDataDirectory(dataDir => Measure(levels, seed, dataDir));
     }
 
     private static int Measure(int levels, int seed, string dataDir)

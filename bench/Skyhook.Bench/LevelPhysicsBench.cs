@@ -21,7 +21,8 @@ namespace Skyhook.Bench;
 /// worlds. Our side includes all it adds (transform sync, material combine, contact and trigger collection,
 /// reports delivered to the game's components); the bare world filters trigger shapes and switched-off layer
 /// pairs out of the solver as any user of Jitter2 would have to. Run with
-/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- physics [level] [seed]</c>.
+/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- physics [level] [seed]</c> (by default level 21 of seed 1,
+/// the largest of the first 25 levels that the build benchmark finds).
 /// </summary>
 public static class LevelPhysicsBench
 {
@@ -31,18 +32,9 @@ public static class LevelPhysicsBench
 
     public static int Run(string[] args)
     {
-        int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 21;
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
-        var dataDir = Path.Combine(Path.GetTempPath(), "skyhook-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(dataDir);
-        try
-        {
-            return Measure(level, seed, dataDir);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        return BenchScene.InTemporaryDataDirectory(dataDir => Measure(level, seed, dataDir));
     }
 
     private static int Measure(int levelIndex, int seed, string dataDir)

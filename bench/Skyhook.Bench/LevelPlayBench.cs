@@ -17,16 +17,7 @@ public static class LevelPlayBench
     {
         int levels = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 4;
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
-        var dataDir = Path.Combine(Path.GetTempPath(), "skyhook-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(dataDir);
-        try
-        {
-            return Measure(levels, seed, dataDir);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        return BenchScene.InTemporaryDataDirectory(dataDir => Measure(levels, seed, dataDir));
     }
 
     private static int Measure(int levels, int seed, string dataDir)
@@ -37,7 +28,8 @@ public static class LevelPlayBench
         var bootStart = Stopwatch.GetTimestamp();
         GameBoot.Start(runtime, content);
         double bootMs = Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds;
-        var run = new AutoplayRun(runtime, seed, play: true, levelLimit: levels);
+        // no forced collections: they would land in the timed frames that build levels
+        var run = new AutoplayRun(runtime, seed, play: true, levelLimit: levels) { MeasureHeap = false };
         var summaries = new List<LevelSummary>();
         run.LevelCompleted += summaries.Add;
 

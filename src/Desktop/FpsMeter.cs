@@ -16,6 +16,9 @@ internal sealed class FpsMeter
     /// <summary>The last second's figures, or no text before the first second is over.</summary>
     public string Text { get; private set; } = "";
 
+    /// <summary>The same in brief, for the readout in the window's corner.</summary>
+    public string Brief { get; private set; } = "";
+
     /// <summary>Adds one frame's length in seconds; true when a second was completed and <see cref="Text"/> is new.</summary>
     public bool Add(double seconds)
     {
@@ -27,6 +30,7 @@ internal sealed class FpsMeter
         double median = sorted[count / 2] * 1000.0;
         double longest = sorted[count - 1] * 1000.0;
         Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0} fps, frame {1:0.0} ms median, {2:0.0} ms longest", count / elapsed, median, longest);
+        Brief = string.Format(CultureInfo.InvariantCulture, "{0:0} fps  {1:0.0} / {2:0.0} ms", count / elapsed, median, longest);
         count = 0;
         elapsed = 0;
         return true;

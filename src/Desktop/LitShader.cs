@@ -71,7 +71,8 @@ internal static class LitShader
             vec2 uv = an.y > max(an.x, an.z) ? fragWorld.xz : (an.x > an.z ? fragWorld.zy : fragWorld.xy);
             vec3 albedo = colDiffuse.rgb * texture(texture0, uv * texScale).rgb;
             float ndl = max(dot(n, -lightDir), 0.0);
-            float shadow = 1.0 - shadowParams.y * (1.0 - shadowAt(fragWorld, n));
+            // a face turned from the light is unlit anyway: spare it the shadow map
+            float shadow = ndl > 0.0 ? 1.0 - shadowParams.y * (1.0 - shadowAt(fragWorld, n)) : 1.0;
             // surfaces facing up see more of the sky than those facing down
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 lit;

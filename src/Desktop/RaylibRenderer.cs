@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly ShadowMap shadows = new();
+    private readonly ParticlePainter particles = new();
     private readonly Shader shader;
     private readonly Shader skyShader;
     private Raylib_cs.Material material;
@@ -45,6 +46,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float currentTexScale = -1f, currentShading = -1f;
     private uint currentTexture;
     private Frustum frustum;
+    private float[] sortKeys = new float[256];
+    private MeshRenderer?[] sortItems = new MeshRenderer?[256];
 
     public RaylibRenderer()
     {
@@ -95,11 +98,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Raylib.ClearBackground(ToRaylib(settings.SkyHorizon));
+        if (Capture != null) Capture.Clear = ToRaylib(settings.SkyHorizon);
         var sky = settings.Skybox;
         if (sky == null || camera == null)
         {
             int horizon = camera != null ? HorizonRow(camera, height) : height;
-            if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            if (horizon > 0)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+                if (Capture != null) Capture.SkyGradient = (width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
+            }
         }
         if (camera == null)
         {
@@ -117,18 +125,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
         if (sky != null) DrawSky(sky);
         SetFrameUniforms(settings, cameraToWorld, shadowed);
-        frustum = new Frustum(camera, aspect);
+        frustum = new Frustum(camera, aspect, settings);
 
         SetShading(0f);
-        var renderers = system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible) continue;
-            var world = r.LocalToWorld;
-            if (!frustum.Sees(world, r.Mesh)) continue;
-            DrawPrimitive(r.Mesh, world, r.DrawColor, r.SharedMaterial?.MainTexture);
-        }
+        DrawOpaqueMeshes(system.Renderers);
 
         var characters = CharacterRenderList.Of(runtime);
         SetShading(1f);
@@ -146,8 +146,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         DrawTrails(characters.Trails);
-        DrawParticles(ParticleRenderList.Of(runtime).Systems);
         Rlgl.End();
+        particles.Draw(ParticleRenderList.Of(runtime).Systems, cameraRight, cameraUp, Capture);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
@@ -158,10 +158,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>When set, every mesh drawn is also recorded here (the window benchmark replays them in a bare loop).</summary>
-    public List<CapturedDraw>? Capture { get; set; }
+    public FrameCapture? Capture { get; set; }
 
-    /// <summary>The lit shader, for a bare loop that should shade exactly as the game does.</summary>
-    public Shader Shader => shader;
+    /// <summary>The lit material (its shader and the shadow map in its second slot), for a bare loop that shades exactly as the game does.</summary>
+    public Raylib_cs.Material Material => material;
+
+    /// <summary>The lit shader's locations of the texture scale and the shading switch.</summary>
+    public (int TexScale, int Shading) ShaderLocations => (texScaleLoc, shadingLoc);
+
+    /// <summary>The sky box's material and cube mesh.</summary>
+    public (Raylib_cs.Material Material, Mesh Box) Sky => (skyMaterial, meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh);
+
+    /// <summary>The shadow map the lit material reads.</summary>
+    public ShadowMap Shadows => shadows;
+
+    /// <summary>Forgets the texture and shader values it last set, after something else drew with its material.</summary>
+    public void ForgetDrawState()
+    {
+        currentTexture = uint.MaxValue;
+        currentTexScale = -1f;
+        currentShading = -1f;
+    }
 
     /// <summary>
     /// Fills the light's depth map with what casts: every character and giant part, and the meshes marked to
@@ -175,6 +192,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var focus = cameraToWorld.Translation + forward * (ShadowMap.HalfExtent * 0.6f);
         focus.Y = 0f;
         shadows.Begin(system.Settings.LightDirection, focus);
+        if (Capture != null) Capture.Shadow = (system.Settings.LightDirection, focus);
         float reach = ShadowMap.HalfExtent * 1.5f;
 
         var renderers = system.Renderers;
@@ -202,13 +220,48 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawDepth(PrimitiveMesh kind, Matrix4x4 world)
     {
         var parts = meshes.PartsOf(kind);
-        for (int p = 0; p < parts.Length; p++) shadows.Draw(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Local * world));
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var transform = Matrix4x4.Transpose(parts[p].Local * world);
+            shadows.Draw(parts[p].Mesh, transform);
+            Capture?.ShadowDraws.Add((parts[p].Mesh, transform));
+        }
+    }
+
+    /// <summary>
+    /// The visible mesh renderers, nearest first: the software rasteriser then rejects most of the hidden
+    /// house fronts and cliffs behind the first row by depth instead of shading them.
+    /// </summary>
+    private void DrawOpaqueMeshes(IReadOnlyList<MeshRenderer> renderers)
+    {
+        int n = 0;
+        if (sortKeys.Length < renderers.Count)
+        {
+            sortKeys = new float[renderers.Count * 2];
+            sortItems = new MeshRenderer[renderers.Count * 2];
+        }
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            if (!frustum.Sees(r.LocalToWorld, r.Mesh, out float depth)) continue;
+            sortKeys[n] = depth;
+            sortItems[n++] = r;
+        }
+        Array.Sort(sortKeys, sortItems, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var r = sortItems[i]!;
+            DrawPrimitive(r.Mesh, r.LocalToWorld, r.DrawColor, r.SharedMaterial?.MainTexture);
+            sortItems[i] = null;
+        }
     }
 
     /// <summary>The sky box: a cube around the camera, behind everything, drawn without depth.</summary>
     private void DrawSky(CubeTexture sky)
     {
         skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = textures.Get(sky);
+        if (Capture != null) Capture.SkyCube = skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh, skyMaterial, Matrix4x4.Identity);
@@ -244,7 +297,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var transform = Matrix4x4.Transpose(parts[p].Local * world);
             Raylib.DrawMesh(parts[p].Mesh, material, transform);
-            Capture?.Add(new CapturedDraw(parts[p].Mesh, transform, rgba));
+            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, gpu, scale, currentShading));
         }
     }
 
@@ -344,35 +397,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Live particles as unlit quads facing the camera, of their size and colour.</summary>
-    private void DrawParticles(IReadOnlyList<ParticleSystem> systems)
-    {
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var particles = systems[i].Particles;
-            for (int p = 0; p < particles.Length; p++)
-            {
-                ref readonly var particle = ref particles[p];
-                float half = particle.Size * 0.5f;
-                if (!(half > 0f)) continue;
-                var right = cameraRight * half;
-                var up = cameraUp * half;
-                var centre = particle.Position;
-                var c = particle.Color;
-                Rlgl.CheckRenderBatchLimit(4);
-                Vertex(centre - right - up, c, c.A);
-                Vertex(centre + right - up, c, c.A);
-                Vertex(centre + right + up, c, c.A);
-                Vertex(centre - right + up, c, c.A);
-            }
-        }
-    }
-
-    private static void Vertex(Vector3 p, EngineColor c, float alpha)
+    private void Vertex(Vector3 p, EngineColor c, float alpha)
     {
         var rgba = ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
         Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Capture?.Quads.Add(new FrameCapture.QuadVertex(p, rgba));
     }
 
     /// <summary>
@@ -400,7 +430,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld, bool shadowed)
     {
         Raylib.SetShaderValueMatrix(shader, lightVPLoc, Matrix4x4.Transpose(shadows.LightViewProjection));
-        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 1.5f);
+        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 2.5f);
         Raylib.SetShaderValue(shader, shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
@@ -442,6 +472,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         shadows.Dispose();
         Raylib.UnloadMaterial(skyMaterial);
+        particles.Dispose();
         // frees the shader and the material's map array together
         Raylib.UnloadMaterial(material);
     }

@@ -60,6 +60,12 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         }
     }
 
+    /// <summary>When set, every drawing is also recorded here (the window benchmark replays them in a bare loop).</summary>
+    public FrameCapture? Capture { get; set; }
+
+    /// <summary>The font the texts are drawn with.</summary>
+    public Font Font => font;
+
     public void FillRect(Rect rect, EngineColor color, float cornerRadius = 0f)
     {
         // invisible touch areas cover the whole screen; filling them costs fill rate and shows nothing
@@ -69,6 +75,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         float roundness = Roundness(r, cornerRadius * screen.CanvasScale);
         if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, RoundSegments, c);
         else Raylib.DrawRectangleRec(r, c);
+        Capture?.Ui.Add(new(roundness > 0f ? FrameCapture.UiKind.RoundedRect : FrameCapture.UiKind.Rect, r, c, roundness, 0f, default, 0f, 0f, 0f, RoundSegments, null, 0f, 0f));
     }
 
     public void StrokeRect(Rect rect, EngineColor color, float thickness, float cornerRadius = 0f)
@@ -80,6 +87,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         float roundness = Roundness(r, cornerRadius * screen.CanvasScale);
         if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(r, roundness, RoundSegments, px, c);
         else Raylib.DrawRectangleLinesEx(r, px, c);
+        Capture?.Ui.Add(new(roundness > 0f ? FrameCapture.UiKind.RoundedRectLines : FrameCapture.UiKind.RectLines, r, c, roundness, px, default, 0f, 0f, 0f, RoundSegments, null, 0f, 0f));
     }
 
     public void FillCircle(Vector2 center, float radius, EngineColor color, float fraction = 1f)
@@ -88,12 +96,17 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         var p = screen.CanvasToWindow(center);
         float r = radius * screen.CanvasScale;
         var c = RaylibRenderer.ToRaylib(color);
-        if (fraction >= 1f) Raylib.DrawCircleV(p, r, c);
+        if (fraction >= 1f)
+        {
+            Raylib.DrawCircleV(p, r, c);
+            Capture?.Ui.Add(new(FrameCapture.UiKind.Circle, default, c, 0f, 0f, p, r, 0f, 0f, 0, null, 0f, 0f));
+        }
         else
         {
             // Raylib's angles run clockwise on screen from +x; 12 o'clock is -90
             int segments = Math.Max(4, (int)(48 * fraction));
             Raylib.DrawCircleSector(p, r, -90f, -90f + 360f * fraction, segments, c);
+            Capture?.Ui.Add(new(FrameCapture.UiKind.Sector, default, c, 0f, 0f, p, r, -90f, -90f + 360f * fraction, segments, null, 0f, 0f));
         }
     }
 
@@ -115,6 +128,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             };
             float y = r.Y + (r.Height - measured.Y) * 0.5f;
             Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(x, y), size, spacing, RaylibRenderer.ToRaylib(color));
+            Capture?.Ui.Add(new(FrameCapture.UiKind.Text, default, RaylibRenderer.ToRaylib(color), 0f, 0f, new Vector2(x, y), 0f, 0f, 0f, 0, bytes, size, spacing));
         }
     }
 

@@ -10,10 +10,10 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 768;
 
     /// <summary>Half the side of the lit square, world units.</summary>
-    public const float HalfExtent = 55f;
+    public const float HalfExtent = 34f;
 
     /// <summary>How far along the light the map reaches on either side of the focus.</summary>
     private const float Depth = 260f;
@@ -23,6 +23,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly uint colour;
     private readonly Shader shader;
     private Raylib_cs.Material material;
+    private Matrix4x4 savedProjection, savedModelView;
 
     public ShadowMap()
     {
@@ -79,20 +80,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         LightViewProjection = view * projection;
 
         Rlgl.DrawRenderBatchActive();
-        // the frame's own matrices (the canvas's projection among them) come back in End
+        // the window's 2D matrices come back afterwards, or the canvas would be drawn through the light's view
         savedProjection = Rlgl.GetMatrixProjection();
         savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
+        // only depth is read back: without colour writes the rasteriser skips shading the casters
+        Rlgl.ColorMask(false, false, false, false);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
     }
-
-    private Matrix4x4 savedProjection = Matrix4x4.Identity;
-    private Matrix4x4 savedModelView = Matrix4x4.Identity;
 
     /// <summary>Draws one caster mesh (its model matrix already transposed for Raylib).</summary>
     public void Draw(Mesh mesh, Matrix4x4 transform) => Raylib.DrawMesh(mesh, material, transform);
@@ -101,6 +101,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void End(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(savedProjection);

@@ -13,7 +13,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<Engine.Rendering.Texture, Texture2D> flat = new();
     private readonly Dictionary<CubeTexture, Texture2D> cubes = new();
 
-    /// <summary>The texture on the GPU: repeating, mip-mapped and filtered, so distant tiles do not shimmer.</summary>
+    /// <summary>The texture on the GPU: repeating and mip-mapped, so distant tiles do not shimmer.</summary>
     public Texture2D Get(Engine.Rendering.Texture texture)
     {
         if (flat.TryGetValue(texture, out var loaded)) return loaded;
@@ -25,7 +25,8 @@ internal sealed unsafe class TextureCache : IDisposable
             loaded = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref loaded);
-        Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+        // nearest mip level, filtered within it: nearly the look of trilinear at half the samples
+        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(loaded, TextureWrap.Repeat);
         flat[texture] = loaded;
         return loaded;

@@ -10,8 +10,9 @@ namespace Skyhook.Desktop;
 
 /// <summary>
 /// <c>--bench-window</c>: the window's frame time with the bot playing (step, scene, canvas, swap) against a
-/// bare Raylib loop that draws the same meshes with the same shader and camera, measured in turns in one
-/// process, with the swap interval off so neither waits for the display.
+/// bare Raylib loop that replays the same frame (the meshes with the same shader and camera, the trails and
+/// particles, the canvas), measured in turns in one process. The window is opened exactly as the game opens
+/// it (<see cref="WindowHost.Open"/>); only the 60-a-second cap is lifted, for both loops alike.
 /// </summary>
 internal static class WindowBench
 {
@@ -28,7 +29,7 @@ internal static class WindowBench
             ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen);
-            return Measure(runtime, run, renderer, painter);
+            return Measure(runtime, run, renderer, painter, options.Msaa);
         }
         finally
         {
@@ -36,7 +37,7 @@ internal static class WindowBench
         }
     }
 
-    private static int Measure(Runtime runtime, AutoplayRun run, RaylibRenderer renderer, RaylibUiPainter painter)
+    private static int Measure(Runtime runtime, AutoplayRun run, RaylibRenderer renderer, RaylibUiPainter painter, bool msaa)
     {
         // into the first level's play, so the figures are of a running level rather than the start screen
         for (int i = 0; i < 60 * 60; i++)
@@ -49,8 +50,7 @@ internal static class WindowBench
         Array.Clear(parts);
         var game = new List<double>();
         var bare = new List<double>();
-        var draws = new List<CapturedDraw>(4096);
-        int drawCount = 0;
+        var capture = new FrameCapture();
         for (int round = 0; round < Rounds; round++)
         {
             for (int i = 0; i < FramesPerRound; i++)
@@ -60,12 +60,13 @@ internal static class WindowBench
                 game.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
 
-            // the scene as the game just drew it, replayed bare
-            draws.Clear();
-            renderer.Capture = draws;
+            // the frame as the game just drew it, replayed bare
+            capture.Reset();
+            renderer.Capture = capture;
+            painter.Capture = capture;
             GameFrame(runtime, run, renderer, painter);
             renderer.Capture = null;
-            drawCount = draws.Count;
+            painter.Capture = null;
             var camera = RenderSystem.Of(runtime).MainCamera;
             if (camera == null)
             {
@@ -75,21 +76,22 @@ internal static class WindowBench
             var screen = RenderSystem.Of(runtime).Screen;
             var projection = Matrix4x4.Transpose(camera.GetProjectionMatrix((float)screen.Width / screen.Height));
             var view = Matrix4x4.Transpose(camera.WorldToCameraMatrix);
-            var material = Raylib.LoadMaterialDefault();
-            material.Shader = renderer.Shader;
             for (int i = 0; i < FramesPerRound; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                BareFrame(draws, material, projection, view);
+                BareFrame(capture, renderer, projection, view, painter.Font);
                 bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
+            renderer.ForgetDrawState();
         }
 
+        int drawCount = capture.Meshes.Count;
         game.Sort();
         bare.Sort();
         double gameMedian = Percentile(game, 0.5), bareMedian = Percentile(bare, 0.5);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {drawCount} mesh draws a frame, {Rounds} x {FramesPerRound} frames each"));
+        Console.WriteLine(string.Create(inv,
+            $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({(msaa ? "4x multisampled" : "no multisampling")}), {drawCount} mesh draws, {capture.ShadowDraws.Count} shadow draws, {capture.Quads.Count / 4} trail quads, {capture.Sprites.Count / 4} particles and {capture.Ui.Count} canvas drawings a frame, {Rounds} x {FramesPerRound} frames each"));
         Console.WriteLine(string.Create(inv, $"Game frame: median {gameMedian:0.000} ms, 99th percentile {Percentile(game, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Bare Raylib loop: median {bareMedian:0.000} ms, 99th percentile {Percentile(bare, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Ratio (medians): {gameMedian / bareMedian:0.00}"));
@@ -125,24 +127,112 @@ internal static class WindowBench
         parts[3] += (t4 - t3) * k;
     }
 
-    private static void BareFrame(List<CapturedDraw> draws, Raylib_cs.Material material, Matrix4x4 projection, Matrix4x4 view)
+    /// <summary>The captured frame with Raylib calls only: no scene, no lookups, no matrices worked out.</summary>
+    private static unsafe void BareFrame(FrameCapture capture, RaylibRenderer renderer, Matrix4x4 projection, Matrix4x4 view, Font font)
     {
+        // the game's GPU resources (shaders, the shadow map, textures), none of its code between the draws
+        var material = renderer.Material;
+        var (skyMaterial, box) = renderer.Sky;
+        var (texScaleLoc, shadingLoc) = renderer.ShaderLocations;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        if (capture.Shadow is { } light)
+        {
+            var shadows = renderer.Shadows;
+            shadows.Begin(light.LightDirection, light.Focus);
+            var casters = capture.ShadowDraws;
+            for (int i = 0; i < casters.Count; i++) shadows.Draw(casters[i].Mesh, casters[i].Transform);
+            shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        Raylib.ClearBackground(capture.Clear);
+        if (capture.SkyGradient is { } g) Raylib.DrawRectangleGradientV(0, 0, g.Width, g.Height, g.Top, g.Horizon);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         // the game draws both faces (mirrored and open meshes); the bare loop rasterises the same triangles
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < draws.Count; i++)
+        if (capture.SkyCube is { } cube)
         {
-            var d = draws[i];
-            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color; }
+            skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = cube;
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(box, skyMaterial, Matrix4x4.Identity);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthTest();
+        }
+        var meshes = capture.Meshes;
+        uint texture = uint.MaxValue;
+        float texScale = float.NaN, shading = float.NaN;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var d = meshes[i];
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            if (d.Texture.Id != texture)
+            {
+                texture = d.Texture.Id;
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+            }
+            if (d.TexScale != texScale)
+            {
+                texScale = d.TexScale;
+                Raylib.SetShaderValue(material.Shader, texScaleLoc, texScale, ShaderUniformDataType.Float);
+            }
+            if (d.Shading != shading)
+            {
+                shading = d.Shading;
+                Raylib.SetShaderValue(material.Shader, shadingLoc, shading, ShaderUniformDataType.Float);
+            }
             Raylib.DrawMesh(d.Mesh, material, d.Transform);
         }
         Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var quads = capture.Quads;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            if (i % 4 == 0) Rlgl.CheckRenderBatchLimit(4);
+            var v = quads[i];
+            Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        Rlgl.End();
+        var sprites = capture.Sprites;
+        Rlgl.SetTexture(capture.SpriteTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (i % 4 == 0) Rlgl.CheckRenderBatchLimit(4);
+            var v = sprites[i];
+            Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        var ui = capture.Ui;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var u = ui[i];
+            switch (u.Kind)
+            {
+                case FrameCapture.UiKind.Rect: Raylib.DrawRectangleRec(u.Rect, u.Color); break;
+                case FrameCapture.UiKind.RoundedRect: Raylib.DrawRectangleRounded(u.Rect, u.Roundness, u.Segments, u.Color); break;
+                case FrameCapture.UiKind.RectLines: Raylib.DrawRectangleLinesEx(u.Rect, u.Thickness, u.Color); break;
+                case FrameCapture.UiKind.RoundedRectLines: Raylib.DrawRectangleRoundedLinesEx(u.Rect, u.Roundness, u.Segments, u.Thickness, u.Color); break;
+                case FrameCapture.UiKind.Circle: Raylib.DrawCircleV(u.Center, u.Radius, u.Color); break;
+                case FrameCapture.UiKind.Sector: Raylib.DrawCircleSector(u.Center, u.Radius, u.StartAngle, u.EndAngle, u.Segments, u.Color); break;
+                default:
+                    fixed (byte* b = u.Text) Raylib.DrawTextEx(font, (sbyte*)b, u.Center, u.FontSize, u.Spacing, u.Color);
+                    break;
+            }
+        }
         Raylib.EndDrawing();
     }
 

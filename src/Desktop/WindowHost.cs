@@ -63,13 +63,13 @@ internal static class WindowHost
     /// <summary>The canvas over the scene.</summary>
     public static void DrawCanvas(Runtime runtime, RaylibUiPainter painter) => CanvasPainter.PaintAll(runtime, painter);
 
-    /// <summary>The frame-rate readout in the top left corner.</summary>
+    /// <summary>The frame-rate readout in the top left corner: frames a second, median and longest frame of the last second.</summary>
     public static void DrawFps(string text)
     {
         if (text.Length == 0) return;
-        int width = Raylib.MeasureText(text, 20);
-        Raylib.DrawRectangle(4, 4, width + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
-        Raylib.DrawText(text, 10, 8, 20, Raylib_cs.Color.White);
+        int width = Raylib.MeasureText(text, 16);
+        Raylib.DrawRectangle(4, 4, width + 10, 22, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawText(text, 9, 7, 16, Raylib_cs.Color.White);
     }
 
     private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run,
@@ -138,7 +138,7 @@ internal static class WindowHost
             Raylib.BeginDrawing();
             DrawScene(runtime, renderer);
             DrawCanvas(runtime, painter);
-            if (showFps) DrawFps(fps.Text);
+            if (showFps) DrawFps(fps.Brief);
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
             Raylib.EndDrawing();
             if (last) break;

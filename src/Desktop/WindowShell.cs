@@ -17,9 +17,6 @@ internal sealed class WindowShell
     /// <summary>Settings keys of the window's last size and place.</summary>
     public const string XKey = "Window.X", YKey = "Window.Y", WidthKey = "Window.Width", HeightKey = "Window.Height";
 
-    /// <summary>Canvas units the content moves per notch of the mouse wheel.</summary>
-    public const float WheelStep = 160f;
-
     private readonly Runtime runtime;
     private readonly UiSystem ui;
     private readonly AutoplayScene scene;
@@ -65,7 +62,7 @@ internal sealed class WindowShell
             Submit();
 
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) Scroll(ui.Screen.WindowToCanvas(Raylib.GetMousePosition()), wheel);
+        if (wheel != 0f) ui.Wheel(ui.Screen.WindowToCanvas(Raylib.GetMousePosition()), wheel);
 
         bool focused = Raylib.IsWindowFocused();
         // some window systems never report focus; only a real loss after a real focus pauses
@@ -84,7 +81,7 @@ internal sealed class WindowShell
     {
         Rect rect;
         if (UIMainButton.TopRect(out rect) || scene.NextButtonRect(out rect)) Tap(rect.Center);
-        else if (scene.StartScreenWaiting) Tap(new Vector2(Screen.ReferenceResolution.X * 0.5f, Screen.ReferenceResolution.Y * 0.35f));
+        else if (scene.StartScreenWaiting) Tap(new Vector2(Screen.ReferenceResolution.X * 0.5f, Screen.ReferenceResolution.Y * 0.55f));
     }
 
     private void Tap(Vector2 canvas)
@@ -93,25 +90,6 @@ internal sealed class WindowShell
         ui.Input.Down(canvas);
         pendingUp = canvas;
     }
-
-    /// <summary>Scrolls the top scroll view under the pointer.</summary>
-    internal static void Scroll(Runtime runtime, Vector2 canvasPoint, float notches)
-    {
-        ScrollRect? best = null;
-        int bestOrder = int.MinValue;
-        foreach (var view in runtime.FindObjectsOfType<ScrollRect>())
-        {
-            if (!view.IsActiveAndEnabled || !view.Viewport.ContainsCanvasPoint(canvasPoint)) continue;
-            int order = view.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.SortOrder ?? 0;
-            if (order < bestOrder) continue;
-            bestOrder = order;
-            best = view;
-        }
-        // the wheel turned up shows what is above: the content moves down
-        best?.Scroll(new Vector2(0f, -notches * WheelStep));
-    }
-
-    private void Scroll(Vector2 canvasPoint, float notches) => Scroll(runtime, canvasPoint, notches);
 
     private void RestorePlacement(DesktopOptions options)
     {

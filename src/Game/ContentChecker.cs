@@ -29,15 +29,17 @@ public static class ContentChecker
         }
 
         ContentLibrary library;
+        var assetProblems = new List<ContentException>();
         try
         {
-            library = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
+            library = new ContentLibrary(contentDirectory, assetProblems, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
         }
         catch (ContentException e)
         {
-            // the project and the assets come first: nothing else can be read without them
+            // the project file comes first: nothing else can be read without its layers and scenes
             return new[] { e.Message };
         }
+        foreach (var e in assetProblems) Add(e.Message);
 
         foreach (var file in TemplateFiles(library.Root))
         {

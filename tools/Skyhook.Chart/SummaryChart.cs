@@ -58,11 +58,12 @@ internal static class SummaryChart
         {
             var mark = gems.Add.HorizontalLine(value, 1f, Colors.DarkGreen, LinePattern.Dotted);
             mark.Axes.YAxis = gems.Axes.Right;
-            var text = gems.Add.Text(label, levels.Length > 0 ? levels[0] : 0, value);
+            // at the right end, over the wallet's side, clear of the early bars
+            var text = gems.Add.Text(label, levels.Length > 0 ? levels[^1] : 0, value);
             text.Axes.YAxis = gems.Axes.Right;
             text.LabelFontColor = Colors.DarkGreen;
             text.LabelFontSize = 12;
-            text.LabelAlignment = Alignment.LowerLeft;
+            text.LabelAlignment = Alignment.LowerRight;
         }
         gems.Axes.Right.Label.Text = "wallet";
         gems.Title("Gems per level (bars) and the wallet (line, right axis)");

@@ -27,6 +27,7 @@ public sealed class VirtualCamera : Component
     [Authored] private Transform? lookAt;
     [Authored] private Vector3 trackedObjectOffset;
     [Authored] private float lookAtDamping = 0.1f;
+    [Authored] private float lookAtFollowBlend;
     [Authored] private float fieldOfView = 60f;
     [Authored] private bool unscaledTime;
 
@@ -81,6 +82,16 @@ public sealed class VirtualCamera : Component
     {
         get => lookAtDamping;
         set => lookAtDamping = float.IsFinite(value) ? MathF.Max(0f, value) : lookAtDamping;
+    }
+
+    /// <summary>
+    /// Where between the look-at target (0) and the follow target (1) the camera aims: in between, both stay
+    /// in frame, so a view that follows a small character and looks at a large target keeps the character.
+    /// </summary>
+    public float LookAtFollowBlend
+    {
+        get => lookAtFollowBlend;
+        set => lookAtFollowBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : lookAtFollowBlend;
     }
 
     /// <summary>The lens: vertical field of view in degrees, kept within 1..179.</summary>
@@ -162,6 +173,7 @@ public sealed class VirtualCamera : Component
         if (l != null)
         {
             var aim = l.Position + Vector3.Transform(trackedObjectOffset, l.Rotation);
+            if (f != null && lookAtFollowBlend > 0f) aim = Vector3.Lerp(aim, f.Position, Math.Clamp(lookAtFollowBlend, 0f, 1f));
             var dir = aim - position;
             // standing on the aim point gives no direction: keep the last rotation
             if (dir.LengthSquared() > 1e-10f)

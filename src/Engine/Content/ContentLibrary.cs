@@ -21,6 +21,7 @@ public sealed class ContentLibrary : ISceneSource
     private readonly List<IContentConverter> converters = new();
     private readonly List<string> scenePaths = new();
     private readonly TemplateInheritance inheritance;
+    private readonly ICollection<ContentException>? assetProblems;
 
     internal static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -33,7 +34,17 @@ public sealed class ContentLibrary : ISceneSource
     /// looked up by their simple name in the engine and the given assemblies.
     /// </summary>
     public ContentLibrary(string contentDirectory, params Assembly[] assemblies)
+        : this(contentDirectory, null, assemblies)
     {
+    }
+
+    /// <summary>
+    /// Opens a content folder like the other constructor, but a broken asset is added to
+    /// <paramref name="assetProblems"/> (when given) and the others are still read, so a check can report them all.
+    /// </summary>
+    public ContentLibrary(string contentDirectory, ICollection<ContentException>? assetProblems, params Assembly[] assemblies)
+    {
+        this.assetProblems = assetProblems;
         Root = Path.GetFullPath(contentDirectory);
         if (!Directory.Exists(Root)) throw new ContentException(contentDirectory, "$", "the content folder does not exist");
         RegisterTypes(typeof(ContentLibrary).Assembly);
@@ -351,22 +362,47 @@ public sealed class ContentLibrary : ISceneSource
             foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
-                var doc = Open(rel);
-                docs.Add(doc);
-                var root = doc.RootElement;
+                JsonDocument? doc = null;
+                if (!Try(() => doc = Open(rel))) continue;
+                docs.Add(doc!);
+                var root = doc!.RootElement;
                 if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("assets", out var list))
                 {
-                    if (list.ValueKind != JsonValueKind.Array) throw new ContentException(rel, "$.assets", "expected an array of assets");
+                    if (!Try(() => { if (list.ValueKind != JsonValueKind.Array) throw new ContentException(rel, "$.assets", "expected an array of assets"); })) continue;
                     int i = 0;
-                    foreach (var a in list.EnumerateArray()) pending.Add(MakeAsset(a, rel, $"$.assets[{i++}]"));
+                    foreach (var a in list.EnumerateArray())
+                    {
+                        var at = $"$.assets[{i++}]";
+                        Try(() => pending.Add(MakeAsset(a, rel, at)));
+                    }
                 }
-                else pending.Add(MakeAsset(root, rel, "$"));
+                else Try(() => pending.Add(MakeAsset(root, rel, "$")));
             }
-            foreach (var (asset, json, file, path) in pending) new TreeBuilder(this, file).BindAssetFields(asset, json, path);
+            foreach (var (asset, json, file, path) in pending) Try(() => new TreeBuilder(this, file).BindAssetFields(asset, json, path));
         }
         finally
         {
             foreach (var d in docs) d.Dispose();
+        }
+
+        // a broken asset stops the load, unless the caller collects the problems to report them all
+        bool Try(Action read)
+        {
+            if (assetProblems == null)
+            {
+                read();
+                return true;
+            }
+            try
+            {
+                read();
+                return true;
+            }
+            catch (ContentException e)
+            {
+                assetProblems.Add(e);
+                return false;
+            }
         }
 
         (Asset, JsonElement, string, string) MakeAsset(JsonElement json, string file, string path)

@@ -103,7 +103,7 @@ internal sealed partial class TemplateInheritance
         origins[result] = origins[child];
         foreach (var (key, value) in child)
         {
-            if (isRoot && key == ParentKey) continue;
+            if (isRoot && key == ParentKey || key == RemoveKey) continue;
             var vpath = $"{path}.{key}";
             if (key == "children" && value is JsonArray kids)
                 result[key] = MergeList(result[key] as JsonArray, kids, "name", file, vpath, (p, c, cp) => MergeObject(p, c, file, cp));
@@ -174,6 +174,7 @@ internal sealed partial class TemplateInheritance
             if (match == null)
             {
                 var added = Copy(e);
+                added.Remove(RemoveKey); // "remove": false
                 if (added.Remove(BeforeKey, out var before))
                 {
                     // a new entry may take its place ahead of one of the parent's, where order matters
@@ -185,6 +186,8 @@ internal sealed partial class TemplateInheritance
                 else result.Add(added);
                 continue;
             }
+            if (e.ContainsKey(BeforeKey))
+                throw new ContentException(file, epath + "." + BeforeKey, $"\"{BeforeKey}\" places a new entry; the parent has '{k}' already, where it stays");
             int at = result.IndexOf(match);
             result.RemoveAt(at);
             result.Insert(at, merge(match, e, epath));

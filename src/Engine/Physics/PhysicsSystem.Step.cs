@@ -128,8 +128,10 @@ public sealed partial class PhysicsSystem
         if (stamp == c.Stamp) return;
         if (c.OwnsBody && c.Transform.LossyScale == c.BakedScale)
         {
+            // a static body: its orientation goes straight into its data and the position setter then
+            // refreshes the bounds once (each setter does it on its own, and animated giants move every step)
+            c.Body.Data.Orientation = c.Transform.Rotation.ToJ();
             c.Body.Position = c.Transform.Position.ToJ();
-            c.Body.Orientation = c.Transform.Rotation.ToJ();
             c.Stamp = stamp;
         }
         else

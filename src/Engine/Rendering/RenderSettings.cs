@@ -9,7 +9,7 @@ namespace Skyhook.Engine.Rendering;
 public sealed class RenderSettings
 {
     private Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-    private float shadowStrength = 0.6f;
+    private float shadowStrength = 0.7f;
 
     /// <summary>The sky colour at the top of the view.</summary>
     public Color SkyTop { get; set; } = new(0.33f, 0.56f, 0.92f);

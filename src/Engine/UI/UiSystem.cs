@@ -39,6 +39,43 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>Raised on every press, whether or not it hit any UI: the pointer id and the canvas point.</summary>
     public event Action<int, Vector2>? PointerDownAnywhere;
 
+    /// <summary>Canvas units the content of a scroll view moves per notch of a mouse wheel.</summary>
+    public const float WheelStep = 160f;
+
+    /// <summary>
+    /// A mouse wheel turned over a canvas point: the scroll view on top there moves its content (a turn up,
+    /// positive, shows what is above), or the paged view there turns a page (down for the next one). True
+    /// when a view took it.
+    /// </summary>
+    public bool Wheel(Vector2 canvasPoint, float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return false;
+        Component? best = null;
+        int bestOrder = int.MinValue;
+        void Consider(Component view, RectTransform area)
+        {
+            if (!view.IsActiveAndEnabled || !area.ContainsCanvasPoint(canvasPoint)) return;
+            int order = view.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.SortOrder ?? 0;
+            if (order < bestOrder) return;
+            bestOrder = order;
+            best = view;
+        }
+        foreach (var view in Runtime.FindObjectsOfType<ScrollRect>()) Consider(view, view.Viewport);
+        foreach (var pages in Runtime.FindObjectsOfType<PageScroller>()) Consider(pages, RectTransform.Of(pages.SceneObject));
+        switch (best)
+        {
+            case ScrollRect view:
+                view.Scroll(new Vector2(0f, -notches * WheelStep));
+                return true;
+            case PageScroller pages:
+                int next = Math.Clamp(pages.CurrentPage + (notches < 0f ? 1 : -1), 0, Math.Max(0, pages.PageCount - 1));
+                if (next != pages.CurrentPage) pages.ChangePage(next);
+                return true;
+            default:
+                return false;
+        }
+    }
+
     /// <summary>Any button was clicked (after its own listeners ran): the game's click sound listens here.</summary>
     public event Action<Button>? ButtonClicked;
 

@@ -8,7 +8,7 @@ using Skyhook.Engine.UI;
 /// Gives the game's moments their sounds by listening to what already happens: the hooks firing and
 /// attaching, the player's speed (wind), duel taps and the gauge breaking, gems and keys picked up, gems
 /// counted into the wallet, button clicks, and the world (its music loop). The sound names are fields, so
-/// the content decides what plays.
+/// the content decides what plays. A full-screen ad pauses all of it.
 /// </summary>
 public class GameSounds : Component
 {
@@ -58,15 +58,16 @@ public class GameSounds : Component
     public List<string> worldMusic = new();
 
     /// <summary>Speed (units/s) at which the wind starts to be heard, and at which it is loudest.</summary>
-    public float windFromSpeed = 40f;
+    public float windFromSpeed = 120f;
 
     /// <summary>Speed of the loudest wind.</summary>
-    public float windFullSpeed = 150f;
+    public float windFullSpeed = 240f;
 
     /// <summary>Fewest real seconds between two coin ticks, so a fast count does not turn into noise.</summary>
     public float coinInterval = 0.06f;
 
     [Transient] private ODMController? hooks;
+    [Transient] private ODMHook[] watchedHooks = Array.Empty<ODMHook>();
     [Transient] private int lastFireFrame = -1;
     [Transient] private double lastCoin = -1;
     [Transient] private float breakValue = float.MaxValue;
@@ -92,6 +93,8 @@ public class GameSounds : Component
         if (touchCount != null) { lastTouches = touchCount.Value; touchCount.OnValueChange += TouchesChanged; }
         EventProvider<float>.RegisterEvent(ButtonMashAction.ShowBossUIEvent, DuelShown);
         UiSystem.Of(Runtime).ButtonClicked += Clicked;
+        FullScreenAdPause.PausedChanged += AdShown;
+        Audio.Paused = FullScreenAdPause.IsPaused;
     }
 
     /// <inheritdoc/>
@@ -103,6 +106,7 @@ public class GameSounds : Component
         if (touchCount != null) touchCount.OnValueChange -= TouchesChanged;
         EventProvider<float>.UnregisterEvent(ButtonMashAction.ShowBossUIEvent, DuelShown);
         UiSystem.Of(Runtime).ButtonClicked -= Clicked;
+        FullScreenAdPause.PausedChanged -= AdShown;
         Watch(null);
         Audio.SetLoop(wind, 0f);
     }
@@ -111,7 +115,7 @@ public class GameSounds : Component
     protected override void OnUpdate()
     {
         var player = PlayerSpawner.HasInstance ? PlayerSpawner.Instance.currentPlayer : null;
-        Watch(player != null ? player.GetComponent<ODMController>() : null);
+        Watch(player != null ? player.GetComponent<ODMController>() ?? player.SceneObject.GetComponentInChildren<ODMController>() : null);
         float speed = player?.rigidbody != null ? player.rigidbody.Velocity.Length() : 0f;
         float loud = Time.Paused ? 0f : Math.Clamp((speed - windFromSpeed) / MathF.Max(1f, windFullSpeed - windFromSpeed), 0f, 1f);
         Audio.SetLoop(wind, loud);
@@ -125,16 +129,16 @@ public class GameSounds : Component
 
     private void Watch(ODMController? controller)
     {
-        if (controller == hooks) return;
-        if (hooks != null && !hooks.IsDestroyed)
-        {
-            hooks.OnHooksAttached -= Attached;
-            foreach (var h in hooks.GetComponentsInChildren<ODMHook>(includeInactive: true)) h.OnShootingHook -= Fired;
-        }
+        // the controller's hooks can be handed over later (SetHooks): follow the array it holds
+        var current = controller?.hooks;
+        if (controller == hooks && current == watchedHooks) return;
+        if (hooks != null && !hooks.IsDestroyed) hooks.OnHooksAttached -= Attached;
+        foreach (var h in watchedHooks) if (h != null) h.OnShootingHook -= Fired;
         hooks = controller;
+        watchedHooks = current ?? Array.Empty<ODMHook>();
         if (hooks == null) return;
         hooks.OnHooksAttached += Attached;
-        foreach (var h in hooks.GetComponentsInChildren<ODMHook>(includeInactive: true)) h.OnShootingHook += Fired;
+        foreach (var h in watchedHooks) if (h != null) h.OnShootingHook += Fired;
     }
 
     private void Fired(ODMHook hook)
@@ -179,4 +183,7 @@ public class GameSounds : Component
     }
 
     private void Clicked(Button clicked) => Audio.PlayOneShot(button);
+
+    // a full-screen ad has its own sound: the game's stops until the ad is gone
+    private void AdShown(bool showing) => Audio.Paused = showing;
 }

@@ -37,8 +37,11 @@ public sealed class AutoplayBot
     /// <summary>Seconds before reaching a kill zone from which the bot times its holds to fly into it.</summary>
     public float approachTime = 4f;
 
+    /// <summary>How far ahead a kill zone is looked for to time the approach.</summary>
+    public float approachReach = 600f;
+
     /// <summary>How far below the kill zone's centre the character's root flies: its capsule stands 2 units tall.</summary>
-    public float napeAim = 1.2f;
+    public float napeAim = 1.6f;
 
     /// <summary>The height error the bot lets pass before it holds or lets go.</summary>
     public float heightTolerance = 0.4f;
@@ -145,7 +148,7 @@ public sealed class AutoplayBot
     private void Play(PlayerController player, float now)
     {
         float held = now - phaseStart;
-        if (scene.NextKillZone(player.Transform.Position, out var zone) && Approach(player, zone, now, held)) return;
+        if (scene.NextKillZone(player.Transform.Position, approachReach, out var zone) && Approach(player, zone, now, held)) return;
         if (fingerDown)
         {
             if (player.isSwinging) swungThisHold = true;
@@ -164,13 +167,7 @@ public sealed class AutoplayBot
         }
         if (held >= release)
         {
-            downPoint = HoldPoint;
-            input.Down(downPoint, PointerId);
-            fingerDown = true;
-            fingerOnStick = true;
-            swungThisHold = false;
-            sentOffset = 0f;
-            phaseStart = now;
+            Press(now);
         }
     }
 
@@ -207,33 +204,40 @@ public sealed class AutoplayBot
                 phaseStart = now;
                 return true;
             }
-            Steer(player);
+            Steer(player, zone.X);
             return true;
         }
         if ((fallPath < aim - heightTolerance || offLine) && held >= approachRelease)
         {
-            downPoint = HoldPoint;
-            input.Down(downPoint, PointerId);
-            fingerDown = true;
-            fingerOnStick = true;
-            swungThisHold = false;
-            sentOffset = 0f;
-            phaseStart = now;
-            Steer(player);
+            Press(now);
+            Steer(player, zone.X);
         }
         return true;
     }
 
-    private void Steer(PlayerController player)
+    private void Steer(PlayerController player) => Steer(player, scene.SteerTarget(player.Transform.Position));
+
+    private void Steer(PlayerController player, float target)
     {
         float x = player.Transform.Position.X;
-        float target = scene.SteerTarget(player.Transform.Position);
         float stick = Math.Clamp((target - x) * steerGain, -1f, 1f);
         if (MathF.Abs(target - x) < 0.15f) stick = 0f;
         float offset = stick * steerTravel * scene.StickRadius;
         if (MathF.Abs(offset - sentOffset) < 2f) return;
         sentOffset = offset;
         input.Move(downPoint + new Vector2(offset, 0f), PointerId);
+    }
+
+    /// <summary>Puts the finger down on the stick to hold.</summary>
+    private void Press(float now)
+    {
+        downPoint = HoldPoint;
+        input.Down(downPoint, PointerId);
+        fingerDown = true;
+        fingerOnStick = true;
+        swungThisHold = false;
+        sentOffset = 0f;
+        phaseStart = now;
     }
 
     private void Tap(Vector2 point, float now)

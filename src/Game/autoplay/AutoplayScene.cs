@@ -196,7 +196,10 @@ public sealed class AutoplayScene
     }
 
     /// <summary>The nearest standing kill zone ahead of <paramref name="position"/> within <see cref="killZoneReach"/>.</summary>
-    public bool NextKillZone(Vector3 position, out Vector3 zonePosition)
+    public bool NextKillZone(Vector3 position, out Vector3 zonePosition) => NextKillZone(position, killZoneReach, out zonePosition);
+
+    /// <summary>The nearest standing kill zone ahead of <paramref name="position"/> within <paramref name="reach"/>.</summary>
+    public bool NextKillZone(Vector3 position, float reach, out Vector3 zonePosition)
     {
         var zones = KillZones;
         float best = float.PositiveInfinity;
@@ -207,7 +210,7 @@ public sealed class AutoplayScene
             if (zone.SceneObject.IsDestroyed || !zone.SceneObject.ActiveInHierarchy) continue;
             var p = zone.Position;
             float ahead = p.Z - position.Z;
-            if (ahead < -1f || ahead > killZoneReach || ahead >= best) continue;
+            if (ahead < -1f || ahead > reach || ahead >= best) continue;
             best = ahead;
             zonePosition = p;
         }

@@ -67,6 +67,9 @@ public sealed class BannerView : View
     /// <summary>The banner's contents, anchored to its inner edge.</summary>
     public RectTransform? contentRoot;
 
+    /// <summary>The banner's own rectangle under its canvas (a canvas's root always covers the whole screen).</summary>
+    public RectTransform? bar;
+
     [Transient] private PurchaseBlocker? purchase;
 
     private PurchaseBlocker Purchase => purchase ??= new PurchaseBlocker();
@@ -91,7 +94,7 @@ public sealed class BannerView : View
         NorvaneStore.OnPurchaseSuccess -= PurchaseSucceeded;
         NorvaneStore.OnPurchaseFailed -= PurchaseFailed;
         PurchaseHelper.OnDefaultProductUpdated -= SetTexts;
-        if (_rectTransform == RectTransform.Of(SceneObject)) _rectTransform = null;
+        if (_rectTransform != null && (_rectTransform == bar || _rectTransform.SceneObject == SceneObject)) _rectTransform = null;
         base.OnDestroyed();
     }
 
@@ -157,7 +160,7 @@ public sealed class BannerView : View
 
     private void TakeBaseRect()
     {
-        _rectTransform = RectTransform.Of(SceneObject);
+        _rectTransform = bar ?? RectTransform.Of(SceneObject);
         // the authored height: the banner's rectangle along its edge, before any safe-area inset
         _baseRect = new Rect(0f, 0f, Screen.ReferenceResolution.X, _rectTransform.SizeDelta.Y);
     }

@@ -101,8 +101,17 @@ public class CurrencyManager : Singleton<CurrencyManager>
         }
         _moneyTween?.Complete();
         var gems = Gems;
-        float from = gems.Value;
-        _moneyTween = Tweens.To(() => gems.Value, v => gems.Value = (int)MathF.Round(v, MidpointRounding.ToEven), from + amount, duration);
+        // the count adds what it has counted so far rather than setting the balance, so gems banked while it
+        // runs (the next level's build banking a boss's last cut, a video's reward) are kept
+        float counted = 0f;
+        int credited = 0;
+        _moneyTween = Tweens.To(() => counted, v =>
+        {
+            counted = v;
+            int now = (int)MathF.Round(v, MidpointRounding.ToEven);
+            gems.Value += now - credited;
+            credited = now;
+        }, amount, duration);
         _moneyTween.SetTarget(this).OnComplete(() =>
         {
             onOver?.Invoke();

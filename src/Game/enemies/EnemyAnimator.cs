@@ -3,8 +3,9 @@ using Skyhook.Engine;
 using Skyhook.Engine.Animation;
 
 /// <summary>
-/// One giant body of an enemy: drives its animator (a fresh "Random" each frame for the idle variations,
-/// "Killing" when the kill starts) and holds the captive civilian placed in its "PlayerHolder" hand. When the
+/// One giant body of an enemy: drives its animator (a fresh "Random" each frame for the idle variations, the
+/// player's distance where the animator reaches for it, "Struck" when a character runs into the body, "Killing"
+/// when the kill starts) and holds the captive civilian placed in its "PlayerHolder" hand. When the
 /// body goes, a civilian of a killed giant joins the player as a teammate; one of a giant left standing goes
 /// with it.
 /// </summary>
@@ -35,11 +36,34 @@ public class EnemyAnimator : Component, ICivilianHolder
         killed = false;
     }
 
+    /// <summary>Float parameter the body's animator may have: the player's distance, so the giant can reach for it.</summary>
+    public const string PlayerDistanceParameter = "PlayerDistance";
+
+    /// <summary>Trigger parameter the body's animator may have: played when a character runs into the body.</summary>
+    public const string StruckParameter = "Struck";
+
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
         var a = animator;
-        if (a != null && !a.IsDestroyed && a.HasController && a.HasParameter("Random")) a.SetFloat("Random", Runtime.Random.Value);
+        if (a == null || a.IsDestroyed || !a.HasController) return;
+        if (a.HasParameter("Random")) a.SetFloat("Random", Runtime.Random.Value);
+        if (!killed && a.HasParameter(PlayerDistanceParameter))
+        {
+            var player = PlayerLookup.Controller;
+            if (player != null)
+            {
+                var d = player.Transform.Position - Transform.Position;
+                a.SetFloat(PlayerDistanceParameter, MathF.Sqrt(d.X * d.X + d.Z * d.Z));
+            }
+        }
+    }
+
+    /// <summary>Staggers the body, when its animator has a "Struck" trigger and the giant is not dying.</summary>
+    public void PlayStruck()
+    {
+        if (killed || animator == null || animator.IsDestroyed || !animator.HasController || !animator.HasParameter(StruckParameter)) return;
+        animator.SetTrigger(StruckParameter);
     }
 
     /// <summary>Cross-fades the body to its "Killing" state.</summary>

@@ -94,6 +94,14 @@ public class EnemyController : Component
         RoutineHolder.Instance.StartRoutine(PlayKillSectionRoutine(player));
     }
 
+    /// <summary>Every body of the enemy staggers: a character ran into it (a knock-down, not a kill).</summary>
+    public void PlayStruck()
+    {
+        if (used) return;
+        CollectBodies();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PlayStruck();
+    }
+
     private IEnumerator PlayKillSectionRoutine(PlayerController player)
     {
         Log.Debug("PlayKillSectionRoutine " + player.Name);

@@ -696,6 +696,7 @@ public class PlayerController : Component
         if (enemy == null || enemy.IsDestroyed || isKnocked || isKilling) return;
         if (collider != null) enemy.IgnoreCollision(collider);
         SetKnocked(true);
+        enemy.PlayStruck();
     }
 
     /// <inheritdoc/>

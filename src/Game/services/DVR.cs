@@ -78,14 +78,14 @@ public static class DVR
         ("I_AD_IS_INTERVAL", Width.Whole64, 30, 0, MaxSeconds),
     };
 
-    private static readonly double[] values = new double[table.Length];
-    private static readonly long[] wholes = new long[table.Length];
-    private static bool loaded;
-
     // the ranges remote values must keep to: a forward speed (units/s), seconds, gem amounts and prices
     private const double MaxSpeed = 500;
     private const int MaxSeconds = 24 * 60 * 60;
     private const int MaxGems = 1_000_000;
+
+    private static readonly double[] values = new double[table.Length];
+    private static readonly long[] wholes = new long[table.Length];
+    private static bool loaded;
 
     static DVR() => ProcessState.Register(() => loaded = false);
 
@@ -179,7 +179,7 @@ public static class DVR
         {
             var (key, width, fallback, min, max) = table[i];
             if (width == Width.Real) values[i] = ReadFloat(key, fallback, min, max);
-            else wholes[i] = Read64(key, (long)fallback, (long)min, (long)max);
+            else wholes[i] = width == Width.Whole32 ? Read32(key, (long)fallback, (int)min, (int)max) : Read64(key, (long)fallback, (long)min, (long)max);
         }
     }
 
@@ -200,6 +200,9 @@ public static class DVR
         if (v.Integer < min || v.Integer > max) return Refuse(key, v.Raw, OutsideRange(min, max), defaultValue);
         return v.Integer;
     }
+
+    /// <summary>A value whose readers keep only 32 bits; its range must lie inside them, or it would silently wrap.</summary>
+    private static long Read32(string key, long defaultValue, int min, int max) => Read64(key, defaultValue, min, max);
 
     private static string OutsideRange(double min, double max) =>
         string.Format(CultureInfo.InvariantCulture, "outside the range {0} to {1}", min, max);

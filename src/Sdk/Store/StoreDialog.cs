@@ -11,8 +11,11 @@ namespace TamsicSdk;
 /// </summary>
 public sealed class StoreDialog
 {
-    /// <summary>Canvas order of the sheet, above every game and consent screen.</summary>
-    public const int SortOrder = 1000;
+    /// <summary>
+    /// Canvas order of the sheet, above every game and consent screen and above the ad banner, which would
+    /// otherwise cover the sheet's buttons along the bottom edge (a full-screen ad never shows with it).
+    /// </summary>
+    public const int SortOrder = SimulatedAdOverlay.BannerSortOrder + 500;
 
     private readonly SceneObject root;
 
@@ -37,7 +40,7 @@ public sealed class StoreDialog
         var root = UiBuilder.Canvas("StoreDialog", SortOrder, runtime.Scenes.ActiveScene);
         UiBuilder.Fill(root, "Dim", new Color(0f, 0f, 0f, 0.6f));
         var bottom = new Vector2(0.5f, 0f);
-        var sheet = UiBuilder.Box(root, "Sheet", bottom, new Vector2(0f, 330f), new Vector2(1040f, 700f), new Color(0.97f, 0.97f, 0.98f, 1f), 48f).SceneObject;
+        var sheet = UiBuilder.Box(root, "Sheet", bottom, new Vector2(0f, 370f), new Vector2(1040f, 700f), new Color(0.97f, 0.97f, 0.98f, 1f), 48f).SceneObject;
         var top = new Vector2(0.5f, 1f);
         var ink = new Color(0.1f, 0.11f, 0.14f, 1f);
         var grey = new Color(0.42f, 0.44f, 0.5f, 1f);

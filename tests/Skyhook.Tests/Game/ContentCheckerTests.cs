@@ -51,6 +51,7 @@ public class ContentCheckerTests
         using var content = new ContentCopy();
         content.Edit("templates/level/segments/hard_hurdles.json", s => s.Replace("\"difficulty\": \"Hard\"", "\"difficulty\": \"Harder\""));
         content.Edit("templates/level/segments/easy_slalom.json", s => s.Replace("\"children\": [", "\"children\": [ {\"name\": \"End\", \"position\": [0, 0, -20]},"));
+        content.Edit("assets/level.json", s => s.Replace("\"type\": \"IntData\"", "\"type\": \"IntDatum\""));
         content.Edit("templates/level/finish.json", s => "{ \"name\": \"Finish\", \"components\": [ {\"type\": \"NoSuchComponent\"} ] }");
 
         using var game = new TestGame();
@@ -60,6 +61,7 @@ public class ContentCheckerTests
         Assert.Contains(problems, p => p.StartsWith("templates/level/segments/hard_hurdles.json at $.components[0].difficulty: expected one of", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("templates/level/segments/easy_slalom.json at $.components[0]: segment 'EasySlalom' has its \"End\" at z -20", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("templates/level/finish.json at $.components[0].type: unknown type", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("assets/level.json at $.assets[", StringComparison.Ordinal) && p.Contains("unknown type 'IntDatum'"));
         Assert.Equal(problems.Count, problems.Distinct().Count());
     }
 

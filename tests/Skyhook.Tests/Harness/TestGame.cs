@@ -15,6 +15,11 @@ public sealed class TestGame : IDisposable
     private readonly List<LogEntry> logged = new();
     private readonly Action<LogEntry> sink;
 
+    /// <summary>
+    /// A game without a data folder plays as a returning player who has answered the consent questions and
+    /// seen the paywall, so scene tests meet no consent screen and their analytics go out at once; tests of
+    /// the consent flow give a data folder and start as a new player.
+    /// </summary>
     public TestGame(int seed = 1234, string? dataDirectory = null)
     {
         ProcessState.ResetAll();
@@ -22,6 +27,15 @@ public sealed class TestGame : IDisposable
         Log.AddSink(sink);
         Runtime = new Runtime(seed, dataDirectory);
         Scene = Runtime.Scenes.ActiveScene;
+        if (dataDirectory == null) AnswerConsent(Runtime.Settings);
+    }
+
+    /// <summary>Stores the answers of a player who accepted everything and closed the paywall.</summary>
+    public static void AnswerConsent(SettingsStore settings)
+    {
+        foreach (var key in new[] { NorvaneGames.GDPR.ConsentKeys.TermsAndConditions, NorvaneGames.GDPR.ConsentKeys.AnalyticsTracking,
+            NorvaneGames.GDPR.ConsentKeys.TailoredAds, NorvaneGames.GDPR.ConsentKeys.AboveRequiredAge, NorvaneGames.GDPR.ConsentKeys.TrackingAsked })
+            settings.SetInt(key, 1);
     }
 
     public Runtime Runtime { get; }

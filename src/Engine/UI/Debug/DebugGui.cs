@@ -55,7 +55,8 @@ public sealed class DebugGui : IRuntimeSystem
     {
         var slot = NextSlot();
         const float gap = 8f, narrow = 90f;
-        float wide = slot.Width - small.Length * (narrow + gap);
+        // the value keeps the full width; its small buttons follow on the right
+        float wide = slot.Width;
         int first = buttons.Count;
         buttons.Add((label, new Rect(slot.X, slot.Y, wide, slot.Height)));
         for (int i = 0; i < small.Length; i++)
@@ -70,7 +71,7 @@ public sealed class DebugGui : IRuntimeSystem
         int rows = Math.Max(1, (int)((Screen.ReferenceResolution.Y - 40f) / (ButtonSize.Y + 16f)));
         int column = index / rows, row = index % rows;
         float y = Screen.ReferenceResolution.Y - 40f - (row + 1) * (ButtonSize.Y + 16f);
-        return new Rect(40f + column * (ButtonSize.X + 40f), y, ButtonSize.X, ButtonSize.Y);
+        return new Rect(40f + column * (ButtonSize.X + 240f), y, ButtonSize.X, ButtonSize.Y);
     }
 
     void IRuntimeSystem.OnInput()

@@ -6,7 +6,7 @@ using Skyhook.Engine.Physics;
 public class KeepOnFloorLevel : Component
 {
     /// <summary>The layers that count as floor.</summary>
-    public int floorLayers = -1;
+    public LayerMask floorLayers = -1;
 
     /// <summary>How far above the object the downward ray starts.</summary>
     public float checkOffsetY = 100f;

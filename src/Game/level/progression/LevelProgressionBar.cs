@@ -1,10 +1,17 @@
 using System.Globalization;
 using Skyhook.Engine;
 using Skyhook.Engine.UI;
+using Event = NorvaneGames.Internal.DataBank.Event;
 
-/// <summary>The small bar with this level's number, the next one's, and how far through the level the runner is. Hidden on boss levels.</summary>
+/// <summary>
+/// The small bar with this level's number, the next one's, and how far through the level the runner is.
+/// Hidden on boss levels. It reads the level when enabled and again at every level build, since the HUD that
+/// holds it stays enabled from one level to the next.
+/// </summary>
 public class LevelProgressionBar : Component
 {
+    private Event? subscribed;
+
     /// <summary>Shows the current level's number.</summary>
     public Text? currentLevel;
 
@@ -15,13 +22,43 @@ public class LevelProgressionBar : Component
     public Image? bar;
 
     /// <inheritdoc/>
-    protected override void OnEnabled()
+    protected override void OnCreate()
+    {
+        subscribed = LevelManager.Instance?.SpawnedLevelEvent;
+        if (subscribed != null) subscribed.OnInvoked += OnSpawnedLevel;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        if (subscribed != null && LevelManager.Instance != null) subscribed.OnInvoked -= OnSpawnedLevel;
+        subscribed = null;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnabled() => Refresh();
+
+    private void OnSpawnedLevel()
+    {
+        // a bar hidden on a boss level comes back for the next one
+        if (!SceneObject.ActiveSelf && !IsBossLevel()) SceneObject.SetActive(true);
+        else Refresh();
+    }
+
+    private static bool IsBossLevel()
+    {
+        var manager = LevelManager.Instance;
+        if (manager == null || manager.CurrentLevelData == null) return false;
+        int level = manager.CurrentLevel, perWorld = manager.LevelsPerWorld;
+        return level >= 0 && perWorld > 0 && level % perWorld == perWorld - 1;
+    }
+
+    private void Refresh()
     {
         var manager = LevelManager.Instance;
         if (manager == null || manager.CurrentLevelData == null) return;
         int level = manager.CurrentLevel;
-        int perWorld = manager.LevelsPerWorld;
-        if (level >= 0 && perWorld > 0 && level % perWorld == perWorld - 1)
+        if (IsBossLevel())
         {
             SceneObject.SetActive(false);
             return;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skyhook.Engine;
+using Skyhook.Engine.UI;
 
 namespace NorvaneGames.Internal.Progression;
 
@@ -20,6 +22,11 @@ public partial class ProgressionTimeline : Component
     /// <summary>Template of a level's indicator.</summary>
     public SceneObject? levelIndicatorTemplate;
 
+    private readonly List<SceneObject> made = new();
+
+    /// <summary>Distance between the centres of neighbouring indicators on the row (canvas units); 0 leaves placing them to the templates.</summary>
+    public float spacing;
+
     /// <summary>The world before the current one (the last before the first).</summary>
     public WorldData? PreviousWorld => WorldAt(_progression.CurrentWorld - 1);
 
@@ -39,13 +46,16 @@ public partial class ProgressionTimeline : Component
         _progression = data;
         if (root == null) return;
         for (int i = root.ChildCount - 1; i >= 0; i--) Destroy(root.GetChild(i).SceneObject);
+        made.Clear();
         var world = CurrentWorld;
         if (world == null) return;
         AddWorld(world);
         for (int i = 0; i < world.Levels.Count; i++)
         {
             if (levelIndicatorTemplate == null) break;
-            var indicator = Instantiate(levelIndicatorTemplate, root).GetComponent<LevelIndicator>();
+            var instance = Instantiate(levelIndicatorTemplate, root);
+            made.Add(instance);
+            var indicator = instance.GetComponent<LevelIndicator>();
             if (indicator == null) continue;
             indicator.IsReached = i < data.CurrentLevel || (i == data.CurrentLevel && data.IsLevelComplete);
             indicator.IsCurrent = i == data.CurrentLevel;
@@ -55,6 +65,19 @@ public partial class ProgressionTimeline : Component
             indicator.UpdateIcon();
         }
         if (NextWorld is { } next) AddWorld(next);
+        LayOutRow();
+    }
+
+    /// <summary>
+    /// Centres the indicators just made on one row, in the order they were made (the ones they replace are
+    /// still under the root until the end of the frame).
+    /// </summary>
+    private void LayOutRow()
+    {
+        if (!(spacing > 0f)) return;
+        float start = -0.5f * spacing * (made.Count - 1);
+        for (int i = 0; i < made.Count; i++)
+            if (made[i].GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(start + i * spacing, 0f);
     }
 
     /// <summary>Moves to a world, at its first level.</summary>
@@ -135,6 +158,8 @@ public partial class ProgressionTimeline : Component
     private void AddWorld(WorldData world)
     {
         if (worldIndicatorTemplate == null || root == null) return;
-        Instantiate(worldIndicatorTemplate, root).GetComponent<WorldIndicator>()?.SetWorldImage(world.Icon);
+        var instance = Instantiate(worldIndicatorTemplate, root);
+        made.Add(instance);
+        instance.GetComponent<WorldIndicator>()?.SetWorldImage(world.Icon);
     }
 }

@@ -35,7 +35,7 @@ public class ProgressionTimelineSetup : Component
     public void Fill()
     {
         var manager = LevelManager.Instance;
-        if (timeline == null || manager == null || !MaterialManager.HasInstance) return;
+        if (timeline == null || manager == null) return;
         var looks = MaterialManager.Instance.WorldsData;
         var levels = new List<ProgressionTimeline.LevelData>();
         for (int i = 0; i < manager.LevelsPerWorld; i++)

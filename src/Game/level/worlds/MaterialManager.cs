@@ -25,6 +25,12 @@ public class MaterialManager : Singleton<MaterialManager>
     /// <summary>Optional colour of a sky material for the sun's light under that sky.</summary>
     public const string LightColor = "_LightColor";
 
+    /// <summary>Optional float of a sky material: where the fog begins under that sky.</summary>
+    public const string FogStart = "_FogStart";
+
+    /// <summary>Optional float of a sky material: where the fog is complete (nothing further is drawn).</summary>
+    public const string FogEnd = "_FogEnd";
+
     /// <summary>The sky material's cube texture, drawn as the sky box.</summary>
     public const string SkyTexture = "_Tex";
 
@@ -141,6 +147,10 @@ public class MaterialManager : Singleton<MaterialManager>
         else if (cube != null) settings.SkyHorizon = cube.horizon;
         // distance fades into the sky's horizon, so far scenery melts into the sky box
         settings.FogColor = sky.HasProperty(SkyFogColor) ? sky.GetColor(SkyFogColor) : settings.SkyHorizon;
+        // the sun drawn in the sky is where the light comes from, so shadows fall away from it
+        if (cube != null && cube.sunDirection.LengthSquared() > 1e-6f) settings.LightDirection = -cube.sunDirection;
+        if (sky.HasProperty(FogStart)) settings.FogStart = sky.GetFloat(FogStart);
+        if (sky.HasProperty(FogEnd)) settings.FogEnd = sky.GetFloat(FogEnd);
         if (sky.HasProperty(AmbientColor)) settings.AmbientColor = sky.GetColor(AmbientColor);
         if (sky.HasProperty(LightColor)) settings.LightColor = sky.GetColor(LightColor);
     }

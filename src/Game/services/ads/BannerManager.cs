@@ -6,6 +6,7 @@ using TamsicSdk;
 /// Loads and shows the banner along the bottom of the screen: anew a second after every level build, and
 /// again two seconds after every failed load, for as long as loads fail. Each banner callback is a design
 /// event. Nothing loads or shows once the no-ads product is owned, and a purchase takes the banner away.
+/// The game holds still while the banner's page is open.
 /// </summary>
 public class BannerManager : Component
 {
@@ -40,6 +41,7 @@ public class BannerManager : Component
         Events.onBannerAdScreenPresentedEvent -= OnPresented;
         Events.onBannerAdScreenDismissedEvent -= OnDismissed;
         NorvaneStore.OnPurchaseSuccess -= OnPurchased;
+        FullScreenAdPause.Set(this, false, Runtime.Time);
     }
 
     /// <summary>Wired to the level-built event: cancels a pending load and loads the banner a second later.</summary>
@@ -73,9 +75,18 @@ public class BannerManager : Component
 
     private void OnClicked(string placement) => Tamsic.Instance.TrackDesignEvent("Banner:Clicked", 0f);
 
-    private void OnPresented(string placement) => Tamsic.Instance.TrackDesignEvent("Banner:Expanded", 0f);
+    // the banner's page covers the screen like any full-screen ad, so the game holds still under it
+    private void OnPresented(string placement)
+    {
+        Tamsic.Instance.TrackDesignEvent("Banner:Expanded", 0f);
+        FullScreenAdPause.Set(this, true, Runtime.Time);
+    }
 
-    private void OnDismissed() => Tamsic.Instance.TrackDesignEvent("Banner:Collapsed", 0f);
+    private void OnDismissed()
+    {
+        Tamsic.Instance.TrackDesignEvent("Banner:Collapsed", 0f);
+        FullScreenAdPause.Set(this, false, Runtime.Time);
+    }
 
     private void OnPurchased(string productId)
     {

@@ -43,6 +43,26 @@ public class VirtualCameraTests
         Near(new Vector3(4, 6, -2), vcam.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 5f)]
+    [InlineData(1f, 10f)]
+    public void The_follow_blend_aims_between_the_look_at_target_and_the_follow_target(float blend, float aimedX)
+    {
+        using var game = new TestGame();
+        var runner = game.Create("Runner");
+        runner.Transform.Position = new Vector3(10, 0, 0);
+        var nape = game.Create("Nape");
+        var vcam = Follower(game, runner.Transform, new Vector3(-10, 0, -20), FollowOffsetSpace.World, Vector3.Zero);
+        vcam.LookAt = nape.Transform;
+        vcam.LookAtFollowBlend = blend;
+        game.Step();
+        // the camera stands at (0, 0, -20): it looks along the line to the aimed point on the x axis
+        var forward = Vector3.Transform(Vector3.UnitZ, vcam.Transform.Rotation);
+        var expected = Vector3.Normalize(new Vector3(aimedX, 0, 20));
+        Near(expected, forward);
+    }
+
     [Fact]
     public void The_offset_turns_with_the_target_in_target_space_but_not_in_world_space()
     {

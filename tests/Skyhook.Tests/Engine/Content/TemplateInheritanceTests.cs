@@ -74,7 +74,8 @@ public class TemplateInheritanceTests
                 { "name": "Head", "position": [0, 3, 0], "components": [ {"type": "ContentProbe", "Count": 30}, {"type": "InheritProbe"} ] },
                 { "name": "Horn" } ] },
             { "name": "Shadow", "remove": true },
-            { "name": "Banner" }
+            { "name": "Banner" },
+            { "name": "Halo", "before": "Body", "remove": false }
           ]
         }
         """);
@@ -82,7 +83,7 @@ public class TemplateInheritanceTests
         var root = lib.GetTemplate("templates/child.json");
         var head = root.Transform.FindPath("Body/Head")!.SceneObject;
 
-        Assert.Equal(new[] { "Body", "Banner" }, root.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(new[] { "Halo", "Body", "Banner" }, root.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(new[] { "Head", "Tail", "Horn" }, root.Transform.Find("Body")!.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(new Vector3(0, 1, 0), root.Transform.Find("Body")!.LocalPosition);
         Assert.Equal(new Vector3(0, 3, 0), head.Transform.LocalPosition);
@@ -121,6 +122,8 @@ public class TemplateInheritanceTests
     [InlineData("""{"parent": "templates/base.json", "children": [ {"name": "Body", "children": [ {"name": "Head", "comonents": []} ]} ]}""", "templates/child.json", "$.children[0].children[0].comonents", "unknown object property")]
     [InlineData("""{"children": [ {"name": "X", "parent": "templates/base.json"} ]}""", "templates/child.json", "$.children[0].parent", "belongs at the root")]
     [InlineData("""{"parent": "templates/base.json", "name": "A", "name": "B"}""", "templates/child.json", "$.name", "written twice")]
+    [InlineData("""{"parent": "templates/base.json", "children": [ {"name": "Shadow", "before": "Body"} ]}""", "templates/child.json", "$.children[0].before", "places a new entry")]
+    [InlineData("""{"parent": "templates/base.json", "children": [ {"name": "Banner", "before": "Nowhere"} ]}""", "templates/child.json", "$.children[0].before", "no entry with name 'Nowhere'")]
     public void Broken_inheritance_names_the_file_and_the_path(string child, string file, string path, string problem)
     {
         using var game = new TestGame();

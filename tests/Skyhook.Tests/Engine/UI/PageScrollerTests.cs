@@ -6,16 +6,23 @@ namespace Skyhook.Tests.Engine.UI;
 
 public class PageScrollerTests
 {
-    [Fact]
-    public void A_long_enough_drag_turns_the_page_and_the_pages_snap_into_place_over_real_time()
+    /// <summary>A 400x600 pager at (100, 100) and three pages for it (not yet handed over).</summary>
+    private static (PageScroller scroller, List<SceneObject> pages) Pager(TestGame game)
     {
-        using var game = new TestGame();
         var canvas = game.Canvas();
         var view = game.Image("Pager", canvas, 100f, 100f, 400f, 600f);
         var scroller = view.SceneObject.AddComponent<PageScroller>();
         scroller.Content = game.Create("Content", view.Transform).AddComponent<RectTransform>();
         var pages = new List<SceneObject>();
         for (int i = 0; i < 3; i++) pages.Add(game.Image($"Page{i}", canvas, 0f, 0f, 10f, 10f).SceneObject);
+        return (scroller, pages);
+    }
+
+    [Fact]
+    public void A_long_enough_drag_turns_the_page_and_the_pages_snap_into_place_over_real_time()
+    {
+        using var game = new TestGame();
+        var (scroller, pages) = Pager(game);
         var changes = new List<int>();
         scroller.OnPageChanged.AddListener(changes.Add);
         scroller.SetPages(pages);
@@ -26,7 +33,7 @@ public class PageScrollerTests
         game.Move(390f, 300f); // the drag begins here, at the threshold
         game.Move(240f, 300f); // 150 to the left of where it began
         game.Step();
-        Assert.Equal(-150f, scroller.Content.AnchoredPosition.X, 2);
+        Assert.Equal(-150f, scroller.Content!.AnchoredPosition.X, 2);
         game.Up(240f, 300f);
         game.Step();
         Assert.Equal(1, scroller.CurrentPage);
@@ -49,5 +56,23 @@ public class PageScrollerTests
         Assert.Equal(2, scroller.CurrentPage);
         Assert.Contains(game.Warnings, w => w.Contains("no page 7"));
         Assert.Equal(new[] { 1, 2 }, changes);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_turns_the_page_under_the_pointer_and_stops_at_the_ends()
+    {
+        using var game = new TestGame();
+        var (scroller, pages) = Pager(game);
+        scroller.SetPages(pages);
+        var ui = game.Ui();
+
+        Assert.True(ui.Wheel(new Vector2(300f, 300f), -1f));
+        Assert.Equal(1, scroller.CurrentPage);
+        ui.Wheel(new Vector2(300f, 300f), -1f);
+        ui.Wheel(new Vector2(300f, 300f), -1f);
+        Assert.Equal(2, scroller.CurrentPage);
+        ui.Wheel(new Vector2(300f, 300f), 1f);
+        Assert.Equal(1, scroller.CurrentPage);
+        Assert.False(ui.Wheel(new Vector2(800f, 1500f), 1f));
     }
 }

@@ -89,4 +89,16 @@ public class ScrollRectTests
         Assert.Contains(game.Warnings, w => w.Contains("View"));
         Assert.Equal(1f, f.Scroll.VerticalNormalizedPosition);
     }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_view_under_the_pointer_within_its_limits()
+    {
+        using var f = new ListFixture();
+        var ui = f.Game.Ui();
+        Assert.False(ui.Wheel(new Vector2(800f, 300f), -1f)); // nothing under the pointer
+        Assert.True(ui.Wheel(new Vector2(200f, 1200f), -2f)); // turned down: further down the list
+        Assert.InRange(f.Scroll.VerticalNormalizedPosition, 0.59f, 0.61f); // 320 of 800 units
+        ui.Wheel(new Vector2(200f, 1200f), 50f);
+        Assert.Equal(1f, f.Scroll.VerticalNormalizedPosition);
+    }
 }

@@ -146,4 +146,24 @@ public class ConsentFlowTests
         Assert.Empty(NorvaneGames.GDPR.View.ActiveViews);
         Assert.Equal((1, 1), (shown, dismissed));
     }
+
+    [Fact]
+    public void The_autoplay_bot_answers_the_consent_screens_and_the_paywall_as_a_player_would()
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path);
+        var run = new AutoplayRun(game.Runtime, seed: 3, play: true, levelLimit: 1);
+        for (int i = 0; i < 60 * 120 && !run.IsFinished; i++)
+        {
+            run.BeforeFrame();
+            game.Step();
+            run.AfterFrame();
+        }
+        run.Detach();
+
+        Assert.Equal(1, run.CompletedLevels);
+        Assert.Equal(1, OnDisk(data.Path).GetInt(ConsentKeys.TermsAndConditions));
+        Assert.Equal(1, OnDisk(data.Path).GetInt(ConsentKeys.TrackingAsked));
+        Assert.Contains("paywall_play_with_random_ads", DesignEvents());
+    }
 }

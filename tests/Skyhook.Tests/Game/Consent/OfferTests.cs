@@ -1,5 +1,7 @@
 using NorvaneGames.GDPR;
 using Skyhook.Engine;
+using Skyhook.Engine.UI;
+using Skyhook.Tests.Engine.UI;
 using TamsicSdk;
 using BannerPosition = NorvaneGames.GDPR.BannerPosition;
 using static Skyhook.Tests.Game.Consent.ShellFixture;
@@ -39,6 +41,44 @@ public class OfferTests
         Assert.False(paywall._purchaseClickBlocker.ActiveSelf);
         Assert.Equal(!closes, paywall.IsVisible);
         Assert.Equal(closes, NorvaneStore.IsDefaultNoAdsAlreadyPurchased());
+    }
+
+    [Fact]
+    public void A_finger_on_the_store_dialog_buys_even_while_the_ad_banner_shows_along_the_bottom()
+    {
+        using var data = new TempDataDir();
+        using var game = AtPaywall(data.Path);
+        var ads = (SimulatedAdNetwork)Tamsic.Instance.Ads;
+        game.StepUntil(() => ads.Overlay.BannerVisible, what: "the ad banner to show");
+
+        View<PayWall>().BuyNoAds();
+        var buy = RectTransform.Of(Store.Dialog!.BuyButton.SceneObject).CanvasRect.Center;
+        game.Tap(buy.X, buy.Y);
+        game.Step(2);
+
+        Assert.True(NorvaneStore.IsDefaultNoAdsAlreadyPurchased(), "the tap went to the banner, not the store's button");
+    }
+
+    [Fact]
+    public void Allowing_tracking_from_the_paywall_asks_above_it_and_stores_the_answer()
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path);
+        View<WelcomeView>().analyticsToggle!.IsOn = true;
+        View<WelcomeView>().SaveChoices(); // analytics only
+        game.Step();
+        Assert.False(Tamsic.Instance.TailoredAdsAllowed);
+
+        View<PayWall>().AllowTracking();
+        var tracking = View<TrackingSettingsView>();
+        Assert.True(tracking.IsVisible);
+        Assert.Same(View<PayWall>(), tracking.parentView);
+        tracking.Allow();
+
+        Assert.Contains("paywall_allow_tailored_ads_click", DesignEvents());
+        Assert.Equal(1, OnDisk(data.Path).GetInt(ConsentKeys.TailoredAds));
+        Assert.True(Tamsic.Instance.TailoredAdsAllowed);
+        Assert.True(View<PayWall>().IsVisible);
     }
 
     [Fact]
@@ -165,7 +205,7 @@ public class OfferTests
         float baseHeight = BannerView._baseRect.Height;
         Assert.Equal(200f, baseHeight);
 
-        var rt = Skyhook.Engine.UI.RectTransform.Of(banner.SceneObject);
+        var rt = banner.bar!;
         Assert.Equal(edge, rt.AnchorMin.Y);
         Assert.Equal(edge, rt.Pivot.Y);
         Assert.Equal(baseHeight + inset, rt.SizeDelta.Y, 3);

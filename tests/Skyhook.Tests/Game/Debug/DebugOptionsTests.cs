@@ -24,8 +24,8 @@ public class DebugOptionsTests
     {
         using var data = new TempDataDir();
         using var game = Playing(data.Path);
-        Assert.Equal(new[] { "UI visible: On", "Level: 0", "Gems: 0", "Player scale: 0", "Unlock all", "Finish level" },
-            OptionsPanel.Labels(SROptions.Current).Take(6));
+        Assert.Equal(new[] { "UI visible: On", "Level: 0", "Gems: 0", "Player scale: 0", "Unlock all", "Finish level", "Interstitials: On" },
+            OptionsPanel.Labels(SROptions.Current).Take(7));
         Assert.Same(SROptions.Current, Assert.Single(OptionsPanel.Containers));
     }
 
@@ -50,6 +50,10 @@ public class DebugOptionsTests
         o.UnlockAll();
         Assert.All(Enum.GetValues<GalleryUnlockableType>(), t =>
             Assert.All(GalleryParams.Instance!.GetUnlockables(t) ?? new(), item => Assert.True(item.IsUnlocked, item.Name)));
+
+        o.InterstitialsEnabled = false;
+        Assert.False(InterstitialManager.Instance.InterstitialsEnabled);
+        o.InterstitialsEnabled = true;
 
         o.CurrentLevel = 9;
         game.Step(5);

@@ -60,6 +60,24 @@ public class CurrencyTests
         }
     }
 
+    [Fact]
+    public void Gems_banked_while_the_balance_counts_up_are_kept()
+    {
+        using var game = new TestGame();
+        var m = Manager(game);
+        m.Gems!.Value = 50;
+        bool over = false;
+        m.GiveMoney(100, 1f, () => over = true);
+        game.StepSeconds(0.5f);
+        Assert.InRange(m.Gems.Value, 51, 149);
+        // what a level build banks, or a video pays, in the middle of the count
+        m.Gems.Value += 7;
+        game.StepSeconds(1f);
+
+        Assert.True(over);
+        Assert.Equal(157, m.Gems.Value);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

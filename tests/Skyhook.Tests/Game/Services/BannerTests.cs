@@ -54,7 +54,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void Opening_and_closing_the_banner_is_tracked_as_clicked_expanded_and_collapsed()
+    public void Opening_and_closing_the_banner_is_tracked_as_clicked_expanded_and_collapsed_and_holds_the_game_meanwhile()
     {
         using var rig = new AdRig();
         var banner = Banner(rig);
@@ -63,7 +63,9 @@ public class BannerTests
         rig.Game.Tap(540f, SimulatedAdOverlay.BannerHeight / 2f);
         rig.Game.Step();
         Assert.Equal(SimulatedAdKind.BannerPage, rig.Network.Showing);
+        Assert.Equal(0f, rig.Game.Time.TimeScale);
         rig.TapClose();
+        Assert.Equal(1f, rig.Game.Time.TimeScale);
 
         Assert.Equal(new[] { "Banner:Loaded", "Banner:Clicked", "Banner:Expanded", "Banner:Collapsed" }, rig.DesignEvents);
     }

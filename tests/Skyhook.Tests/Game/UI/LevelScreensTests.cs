@@ -39,7 +39,7 @@ public class LevelScreensTests
         var progress = LevelManager.Instance!.LevelProgressionData!;
         Assert.True(LevelManager.Instance.gameOver, "the next level should wait for its tap");
         Assert.Equal(0f, progress.Value);
-        var fill = game.Runtime.FindObjectsOfType<UIProgressBar>().Single(b => b.data == progress);
-        Assert.Equal(0f, fill.fill!.FillAmount);
+        var bar = game.Runtime.FindObjectsOfType<LevelProgressionBar>().Single();
+        Assert.Equal(0f, bar.bar!.FillAmount);
     }
 }

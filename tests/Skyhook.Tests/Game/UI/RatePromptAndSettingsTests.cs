@@ -146,6 +146,27 @@ public class RatePromptAndSettingsTests
         Assert.True(game.Time.GameTime > before);
     }
 
+    [Fact]
+    public void Enter_presses_the_main_button_of_the_screen_on_top()
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path);
+        Assert.Equal("AcceptAll", UIMainButton.Top()!.Name);
+        View<WelcomeView>().AcceptAll();
+        game.Step();
+        Assert.Equal("RandomAds", UIMainButton.Top()!.Name);
+        View<PayWall>().PlayWithRandomAds();
+        Assert.Null(UIMainButton.Top());
+
+        var menu = UIPauseMenu.Find(game.Runtime)!;
+        menu.Open();
+        game.Step();
+        Assert.Equal("Resume", UIMainButton.Top()!.Name);
+        menu.OpenSettings();
+        game.Step();
+        Assert.Equal("Done", UIMainButton.Top()!.Name);
+    }
+
     private static void OpenSettings(TestGame game)
     {
         UISettingsPanel.Find(game.Runtime)!.Open();

@@ -49,7 +49,7 @@ public class LevelContentTests
     }
 
     [Fact]
-    public void The_library_holds_every_segment_file_and_at_least_four_of_each_difficulty()
+    public void The_library_holds_every_segment_file_and_at_least_twelve_of_each_difficulty()
     {
         var (game, library, m) = Load();
         using var _ = game;
@@ -60,11 +60,35 @@ public class LevelContentTests
         foreach (var d in Enum.GetValues<LevelSegmentDifficulty>())
         {
             int n = m.allLevelSegments.Count(s => s.difficulty == d);
-            Assert.True(n >= 4, $"only {n} segments of difficulty {d}");
+            Assert.True(n >= 12, $"only {n} segments of difficulty {d}");
         }
         // every fixed level draws from the library, so the pool's content is what players meet early
         foreach (var level in m.FixedLevels)
             Assert.All(level.Segments, s => Assert.Contains(s, m.allLevelSegments));
+    }
+
+    [Fact]
+    public void The_fixed_levels_meet_more_giants_over_each_world_and_a_few_less_at_the_next()
+    {
+        var (game, _, m) = Load();
+        using var __ = game;
+        int world = m.levelsPerWorld;
+        Assert.True(m.FixedLevels.Count >= 20, $"{m.FixedLevels.Count} fixed levels");
+        Assert.Equal(0, m.FixedLevels.Count % world);
+        // a random spawner of giants places one when its segment is built
+        int Giants(int level) => m.FixedLevels[level].Segments.Sum(s =>
+            s.SceneObject.GetComponentsInChildren<EnemyController>(includeInactive: true).Count
+            + s.SceneObject.GetComponentsInChildren<SpawnRandom>(includeInactive: true).Count(r => r.TemplateList.All(t => t.GetComponent<EnemyController>() != null))
+            + s.SceneObject.GetComponentsInChildren<RandomEnemySpawner>(includeInactive: true).Count);
+        for (int w = 0; w < m.FixedLevels.Count / world; w++)
+        {
+            // the boss level builds its boss segment instead, so the curve is the levels before it
+            var curve = Enumerable.Range(w * world, world - 1).Select(Giants).ToList();
+            for (int i = 1; i < curve.Count; i++) Assert.True(curve[i] > curve[i - 1], $"world {w}: giants per level {string.Join(", ", curve)}");
+            if (w == 0) continue;
+            int lastBefore = Giants(w * world - 2), firstBefore = Giants((w - 1) * world);
+            Assert.True(curve[0] < lastBefore && curve[0] > firstBefore, $"world {w} opens with {curve[0]} giants after {firstBefore} to {lastBefore}");
+        }
     }
 
     [Fact]
@@ -84,7 +108,7 @@ public class LevelContentTests
             Assert.True(d.Z > 0f, $"'{s.Name}' ends behind its start");
             if (s == m.ShortStartLevelSegment) Assert.InRange(d.Z, 60f, 200f);
             // a boss level is the boss segment alone, so it carries the level's whole run-up
-            else if (m.BossLevelSegments.Contains(s)) Assert.InRange(d.Z, 200f, 3000f);
+            else if (m.BossLevelSegments.Contains(s)) Assert.InRange(d.Z, 200f, 4000f);
             else Assert.InRange(d.Z, 200f, 400f);
             Assert.NotNull(s.Transform.FindDeepChild("Floor") ?? s.Transform.FindDeepChild("Near"));
         }

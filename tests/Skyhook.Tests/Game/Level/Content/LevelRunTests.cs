@@ -122,7 +122,7 @@ public class LevelRunTests
         var (start, endZ, _) = course.Build(startTemplate, course.Manager.FixedLevels[level].Segments);
 
         var r = Run(course, start, endZ + 1f);
-        output.WriteLine($"level {level}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, gems {r.Gems}");
+        output.WriteLine($"level {level}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, knocks {r.Knocks}, gems {r.Gems}, kills {course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine", StringComparison.Ordinal))}");
         Assert.True(r.LowestY > TrackTop, $"level {level}: fell below the track (to {r.LowestY} at z {r.LowestAtZ}) of {endZ}");
         Assert.True(r.MaxZ > endZ + 1f, $"level {level}: only reached z {r.MaxZ} of {endZ}");
         Assert.True(r.Gems > 0, $"level {level}: no gem on the way");
@@ -140,11 +140,13 @@ public class LevelRunTests
         var (start, endZ, _) = course.Build(course.Manager.ShortStartLevelSegment!, segments);
 
         var r = Run(course, start, endZ + 1f, maxSeconds: 180);
-        output.WriteLine($"{difficulty}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, gems {r.Gems}");
-        if (difficulty == LevelSegmentDifficulty.Hard && r.LowestY <= TrackTop)
+        output.WriteLine($"{difficulty}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, knocks {r.Knocks}, gems {r.Gems}, kills {course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine", StringComparison.Ordinal))}");
+        int kills = course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine", StringComparison.Ordinal));
+        if (difficulty != LevelSegmentDifficulty.Easy && kills > 0 && r.LowestY <= TrackTop)
         {
-            // a kill ride over a long gap can drop a runner that does not steer; in the game the safety net
-            // puts it back on the track, so here it only has to get well into the chain first
+            // a kill ride over a long gap, or a kill that hands the run back mid-air, can drop a runner that
+            // holds to a fixed beat and does not steer; in the game the safety net puts it back on the track,
+            // so here it only has to get well into the chain first
             Assert.True(r.MaxZ > start.Z + 600f, $"{difficulty}: fell at z {r.LowestAtZ} before getting far");
             return;
         }

@@ -131,4 +131,23 @@ public class ProgressionTimelineTests
         bar.OnLevelProgressionChanged(1.7f);
         Assert.Equal(1f, bar.bar.FillAmount);
     }
+
+    [Fact]
+    public void The_progression_bar_hidden_on_a_boss_level_comes_back_with_the_next_levels_numbers()
+    {
+        using var game = new TestGame();
+        var flow = new LevelFixture(game);
+        var barObject = game.Create("Bar");
+        var bar = barObject.AddComponent<LevelProgressionBar>();
+        bar.currentLevel = game.Create("Current").AddComponent<Text>();
+        bar.nextLevel = game.Create("Next").AddComponent<Text>();
+        flow.Boot(4);
+        Assert.False(barObject.ActiveSelf);
+
+        flow.CurrentLevel.Value = 5;
+        game.Step(3);
+        Assert.True(barObject.ActiveSelf);
+        Assert.Equal("6", bar.currentLevel.Value);
+        Assert.Equal("7", bar.nextLevel.Value);
+    }
 }
