@@ -49,6 +49,9 @@ public class RoomChest : Component
     /// <summary>Thrown when an item comes out.</summary>
     public UIBurst? skinEffect;
 
+    /// <summary>The sound of the lid bursting open, by name; silent when empty.</summary>
+    public string openSound = "sfx_chest";
+
     /// <summary>Seconds the closed chest takes to fade once it has bounced.</summary>
     public float fadeDuration = 0.25f;
 
@@ -129,6 +132,7 @@ public class RoomChest : Component
         gemsEffect?.SceneObject.SetActive(false);
         skinEffect?.SceneObject.SetActive(false);
         Opened?.Invoke(this);
+        if (!string.IsNullOrEmpty(openSound)) Skyhook.Engine.Audio.AudioSystem.Of(Runtime).PlayOneShot(openSound);
         IsOpening = true;
         // on the global host: the payment must finish even if the room closes while the gems fly
         RoutineHolder.Instance.StartRoutine(OpenRoutine(Data));
