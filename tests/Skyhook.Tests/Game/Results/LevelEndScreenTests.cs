@@ -105,4 +105,21 @@ public class LevelEndScreenTests
         Assert.Equal(before + 20 + CurrencyManager.Instance.gemsGivenAtLevelEnd, CurrencyManager.Instance.Gems.Value);
         Assert.Single(Sources("EndLevel"));
     }
+
+    [Fact]
+    public void Two_requests_to_move_on_before_the_level_changes_advance_one_level()
+    {
+        using var game = Boot(1);
+        var level = LevelManager.Instance!;
+
+        level.IncreaseLevel(1);
+        level.IncreaseLevel(1);
+        game.StepUntil(() => level.CurrentLevel == 2 && level.spawnedBlocks.Count > 0, 600, "the next level");
+        game.StepSeconds(2f);
+        Assert.Equal(2, level.CurrentLevel);
+
+        // and the next request, once the level has changed, is honoured
+        level.IncreaseLevel(1);
+        game.StepUntil(() => level.CurrentLevel == 3, 600, "the level after");
+    }
 }
