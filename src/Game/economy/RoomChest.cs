@@ -184,13 +184,16 @@ public class RoomChest : Component
             bool bounced = false;
             t.TweenScale(new System.Numerics.Vector3(1.18f, 0.9f, 1f), 0.09f).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(t)
                 .OnComplete(() => bounced = true);
-            while (!bounced && !chestIcon.IsDestroyed) yield return null;
+            // bounded, so a tween killed by a hidden room never leaves the payment waiting
+            float waited = 0f;
+            while (!bounced && !chestIcon.IsDestroyed && (waited += Runtime.Time.UnscaledDeltaTime) < 1f) yield return null;
             t.TweenScale(new System.Numerics.Vector3(1.3f), fadeDuration).SetEase(Ease.OutBack).SetUnscaled().SetTarget(t);
             var group = chestIcon.GetComponent<CanvasGroup>();
             bool faded = false;
             if (group != null) group.TweenFade(0f, fadeDuration).SetUnscaled().SetTarget(t).OnComplete(() => faded = true);
             else chestIcon.TweenFade(0f, fadeDuration).SetUnscaled().SetTarget(t).OnComplete(() => faded = true);
-            while (!faded && !chestIcon.IsDestroyed) yield return null;
+            waited = 0f;
+            while (!faded && !chestIcon.IsDestroyed && (waited += Runtime.Time.UnscaledDeltaTime) < fadeDuration + 1f) yield return null;
         }
         rewardBlock?.SetActive(true);
         if (data.isBestPrize) bestPrizeAnimation?.Restart();
