@@ -16,12 +16,19 @@ internal static class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
         out vec3 fragWorld;
         out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // the shadow map's coordinates per corner, not per pixel: the transform is linear, so the
+            // interpolated value is the pixel's own, at a fraction of a software rasteriser's cost
+            vec4 ls = lightVP * vec4(fragWorld + fragNormal * shadowParams.w, 1.0);
+            fragLight = ls.xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,6 +37,7 @@ internal static class LitShader
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -39,18 +47,16 @@ internal static class LitShader
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        uniform mat4 lightVP;
         // x: shadows on, y: strength, z: one texel of the map, w: normal offset in world units
         uniform vec4 shadowParams;
         uniform float texScale;
         uniform float shading;
         out vec4 finalColor;
 
-        float shadowAt(vec3 p, vec3 n)
+        float shadowAt()
         {
             if (shadowParams.x < 0.5) return 1.0;
-            vec4 ls = lightVP * vec4(p + n * shadowParams.w, 1.0);
-            vec3 c = ls.xyz * 0.5 + 0.5;
+            vec3 c = fragLight;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float t = shadowParams.z;
             float d = c.z - 0.0015;
@@ -72,7 +78,7 @@ internal static class LitShader
             vec3 albedo = colDiffuse.rgb * texture(texture0, uv * texScale).rgb;
             float ndl = max(dot(n, -lightDir), 0.0);
             // a face turned from the light is unlit anyway: spare it the shadow map
-            float shadow = ndl > 0.0 ? 1.0 - shadowParams.y * (1.0 - shadowAt(fragWorld, n)) : 1.0;
+            float shadow = ndl > 0.0 ? 1.0 - shadowParams.y * (1.0 - shadowAt()) : 1.0;
             // surfaces facing up see more of the sky than those facing down
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 lit;

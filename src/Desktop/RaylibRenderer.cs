@@ -123,7 +123,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
         Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
-        if (sky != null) DrawSky(sky);
         SetFrameUniforms(settings, cameraToWorld, shadowed);
         frustum = new Frustum(camera, aspect, settings);
 
@@ -135,6 +134,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawSkinnedMeshes(characters.SkinnedMeshes);
         SetShading(0f);
         DrawLines(characters.Lines, transparent: false);
+        if (sky != null) DrawSky(sky);
 
         // blended things last, over the opaque depth, without writing depth so they blend over each other too
         Rlgl.DrawRenderBatchActive();
@@ -257,16 +257,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>The sky box: a cube around the camera, behind everything, drawn without depth.</summary>
+    /// <summary>
+    /// The sky box: a cube around the camera at the far plane, drawn after the opaque things with the depth
+    /// test on and depth writes off, so only the pixels nothing covered sample the cube texture (a software
+    /// rasteriser otherwise shades the whole screen for it and then again for what stands in front).
+    /// </summary>
     private void DrawSky(CubeTexture sky)
     {
+        Rlgl.DrawRenderBatchActive();
         skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = textures.Get(sky);
         if (Capture != null) Capture.SkyCube = skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture;
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh, skyMaterial, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private void SetShading(float shading)

@@ -151,15 +151,6 @@ internal static class WindowBench
         Rlgl.SetMatrixModelView(view);
         // the game draws both faces (mirrored and open meshes); the bare loop rasterises the same triangles
         Rlgl.DisableBackfaceCulling();
-        if (capture.SkyCube is { } cube)
-        {
-            skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = cube;
-            Rlgl.DisableDepthTest();
-            Rlgl.DisableDepthMask();
-            Raylib.DrawMesh(box, skyMaterial, Matrix4x4.Identity);
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableDepthTest();
-        }
         var meshes = capture.Meshes;
         uint texture = uint.MaxValue;
         float texScale = float.NaN, shading = float.NaN;
@@ -183,6 +174,14 @@ internal static class WindowBench
                 Raylib.SetShaderValue(material.Shader, shadingLoc, shading, ShaderUniformDataType.Float);
             }
             Raylib.DrawMesh(d.Mesh, material, d.Transform);
+        }
+        if (capture.SkyCube is { } cube)
+        {
+            Rlgl.DrawRenderBatchActive();
+            skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = cube;
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(box, skyMaterial, Matrix4x4.Identity);
+            Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);

@@ -31,6 +31,7 @@ public sealed class Tamsic
 
     private readonly List<TrackedEvent> tracked = new();
     private readonly ConsentGate consent = new();
+    private string? bannerWaitingForConsent;
     private AnalyticsFile? analyticsFile;
     private Runtime? runtime;
 
@@ -99,6 +100,11 @@ public sealed class Tamsic
     {
         TailoredAdsAllowed = tailoredAds;
         foreach (var e in consent.Change(analytics)) Send(e);
+        if (analytics != AnalyticsConsent.Pending && bannerWaitingForConsent is { } placement)
+        {
+            bannerWaitingForConsent = null;
+            ShowBanner(placement);
+        }
     }
 
     /// <summary>Switches in another ad provider (a simulated network, a test double).</summary>
@@ -244,6 +250,12 @@ public sealed class Tamsic
     public void ShowBanner(string? placementId)
     {
         var placement = placementId ?? DefaultBannerPlacement;
+        if (consent.State == AnalyticsConsent.Pending)
+        {
+            // no ad goes over the consent questions: the banner shows once they are answered
+            bannerWaitingForConsent = placement;
+            return;
+        }
         Guard(() => Ads.ShowBanner(placement, Callbacks), nameof(ShowBanner));
     }
 
@@ -251,6 +263,7 @@ public sealed class Tamsic
     public void HideBanner(string? placementId = null)
     {
         var placement = placementId ?? DefaultBannerPlacement;
+        bannerWaitingForConsent = null;
         Guard(() => Ads.HideBanner(placement, Callbacks), nameof(HideBanner));
     }
 

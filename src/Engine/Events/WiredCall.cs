@@ -25,7 +25,11 @@ public sealed class WiredCall
 
     [Transient] private Bound? bound;
 
-    private sealed record Bound(object Receiver, MethodInfo Method, Type? Parameter);
+    private sealed record Bound(object Receiver, MethodInfo Method, Type? Parameter)
+    {
+        /// <summary>The operation as a typed delegate, made on the first typed call that can use one.</summary>
+        public Delegate? Typed;
+    }
 
     /// <summary>Checks that the call resolves for an event whose value has type <paramref name="valueType"/> (none for plain events); returns the problem or null.</summary>
     public string? Validate(Type? valueType)
@@ -54,6 +58,37 @@ public sealed class WiredCall
         else if (HasArgument) args = new[] { ConvertArgument(Argument, b.Parameter) };
         else args = new[] { value };
         b.Method.Invoke(b.Receiver, args);
+    }
+
+    /// <summary>
+    /// Runs the call with a typed value. An operation that takes the value's own type, or nothing, and no
+    /// authored argument is called through a delegate made once, so a listener raised every frame (a
+    /// progress bar) neither boxes its value nor builds an argument array; anything else goes through
+    /// <see cref="Invoke(object?, Type?)"/>.
+    /// </summary>
+    public void Invoke<T>(T value)
+    {
+        if (bound == null || !IsReceiverAlive(bound.Receiver))
+        {
+            var problem = Bind(typeof(T), out bound);
+            if (problem != null)
+            {
+                Log.Error($"Wired call '{Operation}' skipped: {problem}");
+                return;
+            }
+        }
+        var b = bound!;
+        if (!HasArgument && b.Parameter == typeof(T))
+        {
+            var typed = (Action<T>)(b.Typed ??= b.Method.CreateDelegate(typeof(Action<T>), b.Method.IsStatic ? null : b.Receiver));
+            typed(value);
+        }
+        else if (!HasArgument && b.Parameter == null)
+        {
+            var plain = (Action)(b.Typed ??= b.Method.CreateDelegate(typeof(Action), b.Method.IsStatic ? null : b.Receiver));
+            plain();
+        }
+        else Invoke(value, typeof(T));
     }
 
     private static bool IsReceiverAlive(object receiver) => receiver switch

@@ -64,8 +64,7 @@ public class WiredEvent<T>
     /// <summary>Runs every call and listener with a value.</summary>
     public void Invoke(T value)
     {
-        // authored calls take the value boxed: box it only for them
-        if (Calls.Count > 0) WiredEventRunner.RunCalls(Calls, value, typeof(T));
+        if (Calls.Count > 0) WiredEventRunner.RunTypedCalls(Calls, value);
         if (listeners == null || listeners.Count == 0) return;
         int n = listeners.Count;
         var snapshot = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);
@@ -106,16 +105,32 @@ internal static class WiredEventRunner
             {
                 calls[i].Invoke(value, valueType);
             }
-            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
-            {
-                Log.Exception(e.InnerException, $"Wired call '{calls[i].Operation}'");
-            }
             catch (Exception e)
             {
-                Log.Exception(e, $"Wired call '{calls[i].Operation}'");
+                Report(calls[i], e);
             }
         }
     }
+
+    /// <summary>The same for a typed value, without boxing it for operations that take its type.</summary>
+    public static void RunTypedCalls<T>(List<WiredCall> calls, T value)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            try
+            {
+                calls[i].Invoke(value);
+            }
+            catch (Exception e)
+            {
+                Report(calls[i], e);
+            }
+        }
+    }
+
+    // a call through reflection wraps the operation's own exception
+    private static void Report(WiredCall call, Exception e) =>
+        Log.Exception(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, $"Wired call '{call.Operation}'");
 
     public static void Guard(Action a)
     {

@@ -116,6 +116,12 @@ public sealed class AutoplayBot
         var level = scene.Level;
         if (level == null) return;
 
+        if (scene.ClosedChestRect(out var chest))
+        {
+            LiftFinger();
+            if (now - lastTap >= retapInterval) Tap(chest.Center, now);
+            return;
+        }
         if (scene.NextButtonRect(out var next))
         {
             LiftFinger();

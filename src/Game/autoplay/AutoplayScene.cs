@@ -22,7 +22,17 @@ public sealed class AutoplayScene
     private PlayerSpawner? spawner;
     private UIStartScreen? startScreen;
     private GameOverPanel? endPanel;
-    private readonly Dictionary<string, Selectable> endButtons = new();
+    private ChestRoom? chestRoom;
+    private readonly RectTransform?[] wayOn = new RectTransform?[WayOnNames.Length];
+    private readonly Selectable?[] wayOnSelectables = new Selectable?[WayOnNames.Length];
+    private bool wayOnFound;
+
+    /// <summary>
+    /// The end screen's buttons that move on without spending anything, in the order they are tried: "next",
+    /// the coins multiplier's "no thanks" (the screen shows it in place of "next" on multiplier levels), and the
+    /// chest room's "continue" and "no thanks".
+    /// </summary>
+    private static readonly string[] WayOnNames = { "NextButton", "CoinsMultiplier/Skip", "ChestRoom/Next", "ChestRoom/MoreKeys/NoThanks", "OpenChestRoom" };
     private UIJoystick? stick;
     private NorvaneGames.Internal.DataBank.Event? subscribedBuild;
     private bool zonesStale = true;
@@ -99,42 +109,76 @@ public sealed class AutoplayScene
         return true;
     }
 
-    /// <summary>The "next" button's rectangle in canvas units, when the end panel shows it and it can be pressed.</summary>
+    /// <summary>
+    /// The rectangle in canvas units of the end screen's button that moves on ("next", or the coins multiplier's
+    /// or the chest room's way out), when the end panel shows one that can be pressed.
+    /// </summary>
     public bool NextButtonRect(out Rect rect)
     {
         rect = default;
         if (endPanel == null || endPanel.IsDestroyed)
         {
             endPanel = runtime.FindObjectOfType<GameOverPanel>(includeInactive: true);
-            endButtons.Clear();
+            wayOnFound = false;
         }
         var panel = endPanel?.panel;
         if (panel == null || panel.IsDestroyed || !panel.ActiveInHierarchy) return false;
-        // the way on from every kind of end screen, in the order a player meets them: the plain "next", the
-        // multiplier's plain collect, the chest room's door, its closed chests, then leaving the room
-        foreach (var name in EndScreenButtons)
+        if (!wayOnFound)
         {
-            if (!endButtons.TryGetValue(name, out var button) || button.IsDestroyed)
+            // looked for once per panel: a button the screen does not have stays missing
+            wayOnFound = true;
+            for (int i = 0; i < WayOnNames.Length; i++)
             {
-                var t = panel.Transform.FindDeepChild(name);
-                var found = t?.SceneObject.GetComponent<Selectable>();
-                if (found == null) continue;
-                endButtons[name] = button = found;
+                var t = Find(panel.Transform, WayOnNames[i]);
+                wayOn[i] = t != null ? RectTransform.Of(t.SceneObject) : null;
+                wayOnSelectables[i] = t?.SceneObject.GetComponent<Selectable>();
             }
-            if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) continue;
-            if (button.GetComponent<RoomChest>() is { IsOpened: true }) continue;
-            rect = RectTransform.Of(button.SceneObject).CanvasRect;
+        }
+        for (int i = 0; i < WayOnNames.Length; i++)
+        {
+            var button = wayOn[i];
+            if (button == null || button.IsDestroyed || !button.SceneObject.ActiveInHierarchy) continue;
+            if (wayOnSelectables[i] is { } selectable && !selectable.IsInteractable()) continue;
+            rect = button.CanvasRect;
             if (rect.Width > 0f && rect.Height > 0f) return true;
         }
+        rect = default;
         return false;
     }
 
-    private static readonly string[] EndScreenButtons =
+    /// <summary>
+    /// A closed chest of the chest room that can be opened now (or the button under a best prize shown full
+    /// screen), in canvas units: a player with keys opens them before the room offers its way out, so the bot does too.
+    /// </summary>
+    public bool ClosedChestRect(out Rect rect)
     {
-        "NextButton", "Skip", "OpenChestRoom", "Ok",
-        "Chest0", "Chest1", "Chest2", "Chest3", "Chest4", "Chest5", "Chest6", "Chest7", "Chest8",
-        "NoThanks", "Next",
-    };
+        rect = default;
+        if (chestRoom == null || chestRoom.IsDestroyed) chestRoom = runtime.FindObjectOfType<ChestRoom>(includeInactive: true);
+        if (chestRoom == null || !chestRoom.SceneObject.ActiveInHierarchy || !chestRoom.IsShown) return false;
+        // a best prize won is shown full screen until its button is pressed
+        if (chestRoom.bestPrizeFullScreenPanel is { ActiveInHierarchy: true } won
+            && won.GetComponentInChildren<Button>() is { } great && great.IsInteractable())
+        {
+            rect = RectTransform.Of(great.SceneObject).CanvasRect;
+            return rect.Width > 0f && rect.Height > 0f;
+        }
+        foreach (var chest in chestRoom.Chests)
+        {
+            if (chest.IsOpened || chest.button == null || !chest.button.IsInteractable() || !chest.SceneObject.ActiveInHierarchy) continue;
+            rect = RectTransform.Of(chest.button.SceneObject).CanvasRect;
+            if (rect.Width > 0f && rect.Height > 0f) return true;
+        }
+        rect = default;
+        return false;
+    }
+
+    /// <summary>A path of names below <paramref name="root"/>, its first name found at any depth.</summary>
+    private static Transform? Find(Transform root, string path)
+    {
+        int slash = path.IndexOf('/');
+        var first = root.FindDeepChild(slash < 0 ? path : path[..slash]);
+        return slash < 0 || first == null ? first : first.FindPath(path[(slash + 1)..]);
+    }
 
     /// <summary>The touch stick's travel in canvas units (a tenth of the canvas width when no stick is found).</summary>
     public float StickRadius

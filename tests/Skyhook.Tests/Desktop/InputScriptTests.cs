@@ -106,7 +106,6 @@ public class InputScriptTests
     public void A_burst_of_presses_in_one_frame_hops_once_so_the_level_is_not_skipped()
     {
         using var game = new TestGame(seed: 5);
-        game.ReturningPlayer(); // no consent screen or paywall in the way of the first tap
         GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!);
         var text = Line(60, "down") + Line(61, "up") // tap to start
             + string.Concat(Enumerable.Repeat(Line(81, "down") + Line(81, "up"), 2500));

@@ -51,22 +51,6 @@ public sealed class TestGame : IDisposable
 
     public IEnumerable<string> Warnings => logged.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
 
-    /// <summary>
-    /// Stores the answers of a player who went through the consent flow and granted everything, so a booted game
-    /// starts on its level with analytics flowing, as it does for anyone after their first launch.
-    /// </summary>
-    public TestGame ReturningPlayer()
-    {
-        foreach (var key in new[]
-        {
-            NorvaneGames.GDPR.ConsentKeys.TermsAndConditions, NorvaneGames.GDPR.ConsentKeys.AnalyticsTracking,
-            NorvaneGames.GDPR.ConsentKeys.TailoredAds, NorvaneGames.GDPR.ConsentKeys.AboveRequiredAge,
-            NorvaneGames.GDPR.ConsentKeys.TrackingAsked,
-        })
-            Runtime.Settings.SetInt(key, 1);
-        return this;
-    }
-
     /// <summary>Makes an object in the test scene and brings it live.</summary>
     public SceneObject Create(string name = "Object", Transform? parent = null)
     {

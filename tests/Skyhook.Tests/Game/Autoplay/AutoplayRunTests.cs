@@ -98,7 +98,7 @@ public class AutoplayRunTests
     [Fact]
     public void A_boss_levels_gems_are_what_the_wallet_gained_late_cuts_included()
     {
-        using var game = new TestGame(seed: 1).ReturningPlayer();
+        using var game = new TestGame(seed: 1);
         GameBoot.Start(game.Runtime, ContentDir, startLevel: 4);
         var run = new AutoplayRun(game.Runtime, seed: 1, play: true, levelLimit: 1);
         var summaries = new List<LevelSummary>();
@@ -110,6 +110,46 @@ public class AutoplayRunTests
         Assert.True(boss.Boss);
         Assert.True(boss.Gems > 0);
         Assert.Equal(boss.BankedGems, boss.Gems); // a fresh wallet holds exactly what the level paid
+    }
+
+    [Fact]
+    public void The_bot_moves_on_past_the_coins_multiplier_that_takes_the_place_of_next()
+    {
+        using var game = new TestGame(seed: 2);
+        // the fourth level: the multiplier's every-fourth-level offer
+        GameBoot.Start(game.Runtime, ContentDir, startLevel: 3);
+        var run = new AutoplayRun(game.Runtime, seed: 2, play: true, levelLimit: 1);
+        GameOverPanel? end = null;
+        bool offered = false;
+        for (int i = 0; i < 60 * 200 && !run.IsFinished; i++)
+        {
+            run.BeforeFrame();
+            game.Step();
+            run.AfterFrame();
+            end ??= game.Runtime.FindObjectOfType<GameOverPanel>(includeInactive: true);
+            offered |= end?.coinsMultiplierPanel is { ActiveInHierarchy: true };
+        }
+        run.Detach();
+
+        Assert.True(offered, "the end screen did not offer the multiplier");
+        Assert.True(run.IsFinished);
+        Assert.Null(run.Failure);
+        Assert.Equal(4, LevelManager.Instance!.CurrentLevel);
+    }
+
+    [Fact]
+    public void With_three_keys_the_bot_opens_the_chest_room_spends_its_keys_and_moves_on()
+    {
+        using var game = new TestGame(seed: 2);
+        game.Runtime.Settings.SetInt("PlayerKeys", 3);
+        GameBoot.Start(game.Runtime, ContentDir);
+        var run = new AutoplayRun(game.Runtime, seed: 2, play: true, levelLimit: 2);
+        RunUntilFinished(game, run, 60 * 200);
+        run.Detach();
+
+        Assert.Null(run.Failure);
+        Assert.Equal(2, run.CompletedLevels);
+        Assert.Equal(0, CurrencyManager.Instance.playerKeys!.Value);
     }
 
     [Fact]

@@ -18,7 +18,6 @@ public class GalleryScreenTests
         if (gems is { } g) game.Runtime.Settings.SetInt("Gems", g);
         game.Runtime.Settings.SetFloat(SimulatedAdNetwork.VideoSecondsSettingKey, 0.2f);
         saved?.Invoke(game.Runtime.Settings);
-        game.ReturningPlayer();
         GameBoot.Start(game.Runtime, ContentDir);
         game.Step(120);
         return UIGallery.Instance!;

@@ -166,4 +166,18 @@ public class ConsentFlowTests
         Assert.Equal(1, OnDisk(data.Path).GetInt(ConsentKeys.TrackingAsked));
         Assert.Contains("paywall_play_with_random_ads", DesignEvents());
     }
+
+    [Fact]
+    public void No_banner_ad_shows_over_the_consent_questions()
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path);
+        var network = (SimulatedAdNetwork)Tamsic.Instance.Ads;
+        game.StepSeconds(3f);
+        Assert.Null(network.BannerShown);
+
+        View<WelcomeView>().SaveChoices();
+        game.Step(3);
+        Assert.NotNull(network.BannerShown);
+    }
 }

@@ -75,7 +75,7 @@ public class CoinsMultiplierTests
     [InlineData(0f, 100, false, false)] // nothing locked: a key
     public void The_best_prize_is_a_locked_item_by_the_remote_chance_and_else_a_key(float r, long chance, bool anyLocked, bool item)
     {
-        using var game = new TestGame().ReturningPlayer();
+        using var game = new TestGame();
         GameBoot.Start(game.Runtime, Skyhook.Engine.Content.ContentLibrary.FindContentDirectory()!);
         var locked = GalleryParams.Instance!.GetLockedItems(i => i.UnlockMode == GalleryUnlockable.GalleryUnlockMode.Price);
         Assert.NotEmpty(locked);

@@ -15,7 +15,7 @@ public class EconomyTrackingTests
     private static TestGame Boot(int level = 6)
     {
         long now = Launch;
-        var game = new TestGame().ReturningPlayer();
+        var game = new TestGame();
         EconomyManager.LocalClock = () => now;
         GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, startLevel: level, adsMode: SimulatedAdMode.None);
         game.Step(3);
@@ -75,14 +75,15 @@ public class EconomyTrackingTests
     public void The_first_launch_time_is_kept_across_launches()
     {
         using var data = new TempDataDir();
-        using (var game = new TestGame(dataDirectory: data.Path).ReturningPlayer())
+        using (var game = new TestGame(dataDirectory: data.Path))
         {
+            TestGame.AnswerConsent(game.Runtime.Settings);
             EconomyManager.LocalClock = () => Launch;
             GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!);
             game.Step(2);
             game.Runtime.Settings.Save();
         }
-        using (var game = new TestGame(dataDirectory: data.Path).ReturningPlayer())
+        using (var game = new TestGame(dataDirectory: data.Path))
         {
             EconomyManager.LocalClock = () => Launch + TimeSpan.FromMinutes(90).Ticks;
             GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!);

@@ -10,7 +10,7 @@ public class LevelPayoutTests
 {
     private static TestGame Boot(int level)
     {
-        var game = new TestGame().ReturningPlayer();
+        var game = new TestGame();
         GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, startLevel: level, adsMode: SimulatedAdMode.None);
         game.StepUntil(() => LevelManager.Instance is { } m && m.CurrentLevel == level && m.spawnedBlocks.Count > 0, 60, "the level to be built");
         // past the fade-in, which holds the screen's taps

@@ -9,7 +9,7 @@ public class LevelEndScreenTests
 {
     internal static TestGame Boot(int level, int keys = 0)
     {
-        var game = new TestGame().ReturningPlayer();
+        var game = new TestGame();
         GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, startLevel: level, adsMode: SimulatedAdMode.None);
         game.StepUntil(() => LevelManager.Instance is { } m && m.CurrentLevel == level && m.spawnedBlocks.Count > 0, 60, "the level to be built");
         game.StepSeconds(1.5f);

@@ -21,7 +21,7 @@ public class RewardedTeammateTests
     [Fact]
     public void A_video_watched_before_the_level_adds_a_teammate_that_waits_in_formation_until_the_start()
     {
-        using var game = new TestGame().ReturningPlayer();
+        using var game = new TestGame();
         GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!);
         RewardedVideoButton? button = null;
         game.StepUntil(() => (button = game.Runtime.FindObjectOfType<RewardedVideoButton>()) is { Offered: true, SceneObject.ActiveInHierarchy: true }, 300, "the offer");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Content;
 using Skyhook.Engine.UI;
+using Skyhook.Tests.Engine.UI;
 using TamsicSdk;
 
 namespace Skyhook.Tests.Game.UI;
@@ -16,10 +17,10 @@ public class ScreenStackTests
     private static string ContentDir => ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
 
     /// <summary>Boots a returning player and waits until the ad banner shows along the bottom.</summary>
-    private static TestGame Boot(int seed = 1)
+    private static TestGame Boot(int seed = 1, int level = 0)
     {
-        var game = new TestGame(seed).ReturningPlayer();
-        GameBoot.Start(game.Runtime, ContentDir);
+        var game = new TestGame(seed);
+        GameBoot.Start(game.Runtime, ContentDir, startLevel: level);
         var ads = (SimulatedAdNetwork)Tamsic.Instance.Ads;
         game.StepUntil(() => ads.Overlay.BannerVisible, what: "the ad banner to show");
         return game;
@@ -47,10 +48,12 @@ public class ScreenStackTests
         AssertOnTop(game, gallery.SceneObject, opaque: true);
     }
 
-    [Fact]
-    public void The_end_panel_covers_the_other_screens_and_keeps_its_buttons_clear_of_the_banner()
+    [Theory]
+    [InlineData(0)] // "next"
+    [InlineData(3)] // the coins multiplier in its place
+    public void The_end_panel_covers_the_other_screens_and_keeps_its_buttons_clear_of_the_banner(int level)
     {
-        using var game = Boot(seed: 5);
+        using var game = Boot(seed: 5, level);
         var run = new AutoplayRun(game.Runtime, seed: 5, play: true, levelLimit: 1);
         var end = game.Runtime.FindObjectOfType<GameOverPanel>(includeInactive: true)!;
         for (int i = 0; i < 60 * 120 && end.panel is not { ActiveInHierarchy: true }; i++)
@@ -61,9 +64,22 @@ public class ScreenStackTests
         }
         run.Detach();
         Assert.True(end.panel!.ActiveInHierarchy, "the level did not end");
+        CloseFullScreenAd(game);
         game.StepSeconds(1f);
 
         AssertOnTop(game, end.SceneObject, opaque: true);
+    }
+
+    /// <summary>Closes the interstitial that the level's end may have put up, as a player would once it lets them.</summary>
+    private static void CloseFullScreenAd(TestGame game)
+    {
+        var overlay = ((SimulatedAdNetwork)Tamsic.Instance.Ads).Overlay;
+        for (int i = 0; i < 60 * 30 && overlay.FullScreenVisible; i++)
+        {
+            if (overlay.CloseButtonRect is { } close) game.Tap(close.Center.X, close.Center.Y);
+            else game.Step();
+        }
+        Assert.False(overlay.FullScreenVisible, "the full-screen ad never closed");
     }
 
     /// <summary>
