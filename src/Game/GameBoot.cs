@@ -80,6 +80,8 @@ public static class GameBoot
     {
         // numbers and texts read and written the same way on every machine
         AnalyticsManager.UseInvariantCulture();
+        // the result rows' ticks and coin landings play through the game's audio
+        NorvaneGames.Internal.Progression.LevelResultRow.PlaySound = name => Skyhook.Engine.Audio.AudioSystem.Of(runtime).PlayOneShot(name);
 
         // input first, so pointer events of a frame reach the UI before anything else runs
         UiSystem.Of(runtime);

@@ -52,6 +52,9 @@ public sealed class AutoplayBot
     /// <summary>Seconds between two taps on the same screen while it stays up (a fade can swallow a tap).</summary>
     public float retapInterval = 0.4f;
 
+    /// <summary>Real seconds the bot looks at an end screen before pressing on, as a player reads the reward.</summary>
+    public float endScreenLook = 1.2f;
+
     /// <summary>Seconds between two taps of a duel.</summary>
     public float mashInterval = 0.1f;
 
@@ -64,6 +67,7 @@ public sealed class AutoplayBot
     private bool swungThisHold;
     private float phaseStart;
     private float lastTap = float.NegativeInfinity;
+    private float endScreenSince = float.NaN;
     private Vector2 downPoint;
     private float sentOffset;
     private bool tapPending;
@@ -121,9 +125,11 @@ public sealed class AutoplayBot
         if (scene.NextButtonRect(out var next))
         {
             LiftFinger();
-            if (now - lastTap >= retapInterval) Tap(next.Center, now);
+            if (float.IsNaN(endScreenSince)) endScreenSince = now;
+            if (now - endScreenSince >= endScreenLook && now - lastTap >= retapInterval) Tap(next.Center, now);
             return;
         }
+        endScreenSince = float.NaN;
         if (scene.StartScreenWaiting)
         {
             LiftFinger();

@@ -274,26 +274,7 @@ public class ChestRoom : Component
         if (Array.IndexOf(_chests, chest) < 0 || chest.IsOpened || !IsShown || playerKeys == null) return;
         // a click the chest's button let through after the last key went (two taps in one frame) costs nothing
         if (!DataProvider<int>.TryGetValue(playerKeys, out int held) || held <= 0) return;
-        var holder = _chests.FirstOrDefault(c => c.Data.isBestPrize);
-        if (!_hasGotBestPrize && holder != null && holder != chest)
-        {
-            if (Runtime.Random.Range(0f, 1f) <= BestPrizeProbability)
-            {
-                Log.Info("Get best reward");
-                Swap(chest, holder);
-                _hasGotBestPrize = true;
-            }
-        }
-        else if (!_hasGotBestPrize && holder == chest)
-        {
-            var others = _chests.Where(c => !c.IsOpened && !c.Data.isBestPrize).ToList();
-            if (others.Count == 0 || Runtime.Random.Range(0f, 1f) <= BestPrizeProbability)
-            {
-                Log.Info("Get best reward");
-                _hasGotBestPrize = true;
-            }
-            else Swap(chest, others[Runtime.Random.Range(0, others.Count)]);
-        }
+        Steer(chest, BestPrizeProbability);
         chest.Open();
         if (chest.Data.isBestPrize)
         {
@@ -303,6 +284,33 @@ public class ChestRoom : Component
         playerKeys.Value = held - 1;
         // every chest open with keys left (only when keys came from elsewhere): the keys stay for the next visit
         if (!HasMoreChestsToOpen && held - 1 > 0) nextButton?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Moves the best prize before <paramref name="chest"/> opens, each draw succeeding with
+    /// <paramref name="probability"/>: an ordinary chest may pull the prize in; the prize's own chest keeps it, or
+    /// (failing the draw) passes it to another closed chest, keeping it when there is none. Once won, nothing moves.
+    /// </summary>
+    public void Steer(RoomChest chest, float probability)
+    {
+        if (_hasGotBestPrize) return;
+        var holder = _chests.FirstOrDefault(c => c.Data.isBestPrize);
+        if (holder == null) return;
+        if (holder != chest)
+        {
+            if (Runtime.Random.Range(0f, 1f) > probability) return;
+            Log.Info("Get best reward");
+            Swap(chest, holder);
+            _hasGotBestPrize = true;
+            return;
+        }
+        var others = _chests.Where(c => !c.IsOpened && !c.Data.isBestPrize).ToList();
+        if (others.Count == 0 || Runtime.Random.Range(0f, 1f) <= probability)
+        {
+            Log.Info("Get best reward");
+            _hasGotBestPrize = true;
+        }
+        else Swap(chest, others[Runtime.Random.Range(0, others.Count)]);
     }
 
     private void Swap(RoomChest a, RoomChest b)

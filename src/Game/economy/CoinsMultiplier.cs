@@ -248,20 +248,27 @@ public class CoinsMultiplier : Component, IRewardedVideoListener
             Log.Warning(NoBestPrizeWarning);
             return;
         }
-        float r = Runtime.Random.Range(0f, 1f);
-        if (r * 100f <= DVR.DYNAMIC_MULTIPLIER_ITEMS)
+        var locked = GalleryParams.Instance?.GetLockedItems(i => i.UnlockMode == GalleryUnlockable.GalleryUnlockMode.Price) ?? new List<GalleryUnlockable>();
+        var item = ChooseBestPrize(Runtime.Random.Range(0f, 1f), DVR.DYNAMIC_MULTIPLIER_ITEMS, locked, Runtime.Random);
+        if (item != null)
         {
-            var locked = GalleryParams.Instance?.GetLockedItems(i => i.UnlockMode == GalleryUnlockable.GalleryUnlockMode.Price) ?? new List<GalleryUnlockable>();
-            if (locked.Count > 0)
-            {
-                BestPrizeItem = locked[Runtime.Random.Range(0, locked.Count)];
-                BestPrize = BestPrizeType.Item;
-                bestPrizeChestReward?.SetActive(false);
-                return;
-            }
-            BestPrizeItem = null;
+            BestPrizeItem = item;
+            BestPrize = BestPrizeType.Item;
+            bestPrizeChestReward?.SetActive(false);
+            return;
         }
+        BestPrizeItem = null;
         BestPrize = BestPrizeType.Key;
+    }
+
+    /// <summary>
+    /// The best-prize rule: with the draw <paramref name="r"/> × 100 at most <paramref name="chancePercent"/>, one of
+    /// the <paramref name="locked"/> price-mode items at random; otherwise (or with none locked) none, meaning a key.
+    /// </summary>
+    public static GalleryUnlockable? ChooseBestPrize(float r, long chancePercent, IReadOnlyList<GalleryUnlockable> locked, GameRandom random)
+    {
+        if (r * 100f > chancePercent || locked.Count == 0) return null;
+        return locked[random.Range(0, locked.Count)];
     }
 
     /// <summary>Shows the arrow at its start and sets it sweeping (the end of the panel's show animation).</summary>

@@ -31,6 +31,9 @@ public class RoomChest : Component
     /// <summary>Played on the best prize as it is revealed.</summary>
     public TweenAnimation? bestPrizeAnimation;
 
+    /// <summary>The gem drawn in place of a picture for gem rewards.</summary>
+    public SceneObject? gemIcon;
+
     /// <summary>The gem amount.</summary>
     public Text? amountText;
 
@@ -45,6 +48,9 @@ public class RoomChest : Component
 
     /// <summary>Thrown when an item comes out.</summary>
     public UIBurst? skinEffect;
+
+    /// <summary>The sound of the lid bursting open, by name; silent when empty.</summary>
+    public string openSound = "sfx_chest";
 
     /// <summary>Seconds the closed chest takes to fade once it has bounced.</summary>
     public float fadeDuration = 0.25f;
@@ -79,7 +85,7 @@ public class RoomChest : Component
         {
             if (chestIcon != null)
             {
-                chestIcon.Color = Color.White;
+                chestIcon.TintColor = Color.White;
                 var group = chestIcon.GetComponent<CanvasGroup>();
                 if (group != null) group.Alpha = 1f;
                 chestIcon.Transform.LocalScale = System.Numerics.Vector3.One;
@@ -107,6 +113,7 @@ public class RoomChest : Component
             rewardIcon.Texture = data.Picture;
             rewardIcon.Color = data.color;
         }
+        gemIcon?.SetActive(data.type == ChestRewardType.Gems);
         if (data.type == ChestRewardType.Gems && amountText != null) amountText.Value = data.amount.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -125,6 +132,7 @@ public class RoomChest : Component
         gemsEffect?.SceneObject.SetActive(false);
         skinEffect?.SceneObject.SetActive(false);
         Opened?.Invoke(this);
+        if (!string.IsNullOrEmpty(openSound)) Skyhook.Engine.Audio.AudioSystem.Of(Runtime).PlayOneShot(openSound);
         IsOpening = true;
         // on the global host: the payment must finish even if the room closes while the gems fly
         RoutineHolder.Instance.StartRoutine(OpenRoutine(Data));
@@ -176,13 +184,16 @@ public class RoomChest : Component
             bool bounced = false;
             t.TweenScale(new System.Numerics.Vector3(1.18f, 0.9f, 1f), 0.09f).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(t)
                 .OnComplete(() => bounced = true);
-            while (!bounced && !chestIcon.IsDestroyed) yield return null;
+            // bounded, so a tween killed by a hidden room never leaves the payment waiting
+            float waited = 0f;
+            while (!bounced && !chestIcon.IsDestroyed && (waited += Runtime.Time.UnscaledDeltaTime) < 1f) yield return null;
             t.TweenScale(new System.Numerics.Vector3(1.3f), fadeDuration).SetEase(Ease.OutBack).SetUnscaled().SetTarget(t);
             var group = chestIcon.GetComponent<CanvasGroup>();
             bool faded = false;
             if (group != null) group.TweenFade(0f, fadeDuration).SetUnscaled().SetTarget(t).OnComplete(() => faded = true);
             else chestIcon.TweenFade(0f, fadeDuration).SetUnscaled().SetTarget(t).OnComplete(() => faded = true);
-            while (!faded && !chestIcon.IsDestroyed) yield return null;
+            waited = 0f;
+            while (!faded && !chestIcon.IsDestroyed && (waited += Runtime.Time.UnscaledDeltaTime) < fadeDuration + 1f) yield return null;
         }
         rewardBlock?.SetActive(true);
         if (data.isBestPrize) bestPrizeAnimation?.Restart();

@@ -89,6 +89,7 @@ public class LevelManager : Component, IContentCheck
     public int levelsPerWorld = 5;
 
     [Transient] public int spawnedCivilians;
+    [Transient] private bool advancing;
     [Transient] public Vector3 playerStartPosition;
 
     /// <summary>The highest level number played; a saved or requested level beyond it is brought back to it, so
@@ -141,18 +142,7 @@ public class LevelManager : Component, IContentCheck
     public bool IsFixedLevel => CurrentLevel < FixedLevels.Count;
 
     /// <summary>Whether this level shows one key pickup.</summary>
-    public bool IsLevelWithKey
-    {
-        get
-        {
-            var keys = CurrencyManager.Instance?.playerKeys;
-            if (keys != null && DataProvider<int>.TryGetValue(keys, out int held) && held > 2) return false;
-            if (CurrentLevel < DVR.KEY_MIN_LEVEL) return false;
-            if (IsBossLevel) return false;
-            long interval = DVR.KEY_CHESTROOM_INTERVAL;
-            return interval != 0 && (CurrentLevel + 1) % interval == 0;
-        }
-    }
+    public bool IsLevelWithKey => LevelKeyRule.HasKey(this);
 
     /// <inheritdoc/>
     public string? CheckContent() => LevelContentRules.Check(this);
@@ -185,9 +175,14 @@ public class LevelManager : Component, IContentCheck
 
     protected override void OnAppPause(bool paused) => appPaused = paused;
 
-    /// <summary>Fades out and, once covered, moves on by <paramref name="count"/> levels (always 1 in the game).</summary>
+    /// <summary>
+    /// Fades out and, once covered, moves on by <paramref name="count"/> levels (always 1 in the game). A second
+    /// request before the level has changed is dropped: every end screen asks once per landing icon or press.
+    /// </summary>
     public void IncreaseLevel(int count)
     {
+        if (advancing) return;
+        advancing = true;
         var transition = UILevelTransition.Instance;
         if (transition == null)
         {
@@ -227,12 +222,7 @@ public class LevelManager : Component, IContentCheck
     }
 
     /// <summary>Hides every active key pickup, then shows one at random on a key level.</summary>
-    public void EnsureOneKeyPerLevel()
-    {
-        var keys = LevelKey.Active;
-        foreach (var k in keys) k.SetActive(false);
-        if (keys.Count > 0 && IsLevelWithKey) keys[Runtime.Random.Range(0, keys.Count)].SetActive(true);
-    }
+    public void EnsureOneKeyPerLevel() => LevelKeyRule.PlaceKey(this);
 
     private void OnCurrentLevelChange(int newLevel)
     {
@@ -244,104 +234,15 @@ public class LevelManager : Component, IContentCheck
             p.Transform.Position = Vector3.Zero;
             p.Reset();
         }
-        this.Invoke(BuildLevel, 0f);
-    }
-
-    private void BuildLevel()
-    {
-        // a hand-edited or overflowed save must not stop every later start: play the nearest valid level
-        if (CurrentLevel is < 0 or > MaxLevel)
-        {
-            int clamped = Math.Clamp(CurrentLevel, 0, MaxLevel);
-            Log.Warning($"The saved level {CurrentLevel} is outside 0 to {MaxLevel}; level {clamped} is played instead.");
-            CurrentLevel = clamped;
-            return;
-        }
-        while (spawnedBlocks.Count > 0)
-        {
-            var old = spawnedBlocks.Dequeue();
-            if (old != null) Destroy(old.SceneObject);
-        }
-
-        var startTemplate = CurrentLevel <= 0 ? LongStartLevelSegment : ShortStartLevelSegment;
-        if (startTemplate == null)
-        {
-            Log.Error("LevelManager has no start segment; the level cannot be built.");
-            return;
-        }
-        var start = Instantiate(startTemplate.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<LevelSegment>()!;
-        var placed = new List<LevelSegment> { start };
-        var p = start.endPivot.Position;
-        var startMarker = start.Transform.FindDeepChild("PlayerStartPosition");
-        if (startMarker == null) Log.Error($"Start segment '{startTemplate.Name}' has no \"PlayerStartPosition\".");
-        playerStartPosition = startMarker?.Position ?? Vector3.Zero;
-
-        if (IsBossLevel)
-        {
-            if (BossLevelSegments.Length == 0) Log.Error("LevelManager has no boss segment for a boss level.");
-            else
-            {
-                int index = Math.Clamp((CurrentLevel + 1) / levelsPerWorld, 1, BossLevelSegments.Length) - 1;
-                placed.Add(SpawnBlock(BossLevelSegments[index], p));
-            }
-        }
-        else if (IsFixedLevel) placed.AddRange(FixedLevels[CurrentLevel].SpawnLevel(p, this));
-        else if (RandomLevels.Count > 0)
-        {
-            int i = Math.Clamp(RandomLevels.Count - LoopedLevelCount + CurrentLevel % LoopedLevelCount, 0, RandomLevels.Count - 1);
-            placed.AddRange(RandomLevels[i].SpawnLevel(p, this));
-        }
-        else Log.Error($"Level {CurrentLevel + 1} is past the fixed levels and there is no recipe for generated levels.");
-
-        var holders = new List<ICivilianHolder>();
-        foreach (var segment in placed)
-        {
-            spawnedBlocks.Enqueue(segment);
-            segment.SceneObject.GetComponentsInChildren(holders, includeInactive: false);
-        }
-        spawnedCivilians = 0;
-        foreach (var holder in holders)
-        {
-            float r = Runtime.Random.Value;
-            if (r > 0.25f && spawnedCivilians <= 3 && holder.SpawnIAPlayer()) spawnedCivilians++;
-        }
-
-        var last = placed[^1];
-        _endPosition = last.endPivot.Position;
-        EnsureOneKeyPerLevel();
-        SpawnedLevelEvent?.Invoke();
-
-        if (endLevelInstance != null) Destroy(endLevelInstance);
-        endLevelInstance = endLevelMarker != null ? Instantiate(endLevelMarker, last.endPivot.Position, Quaternion.Identity) : null;
-
-        var pl = player;
-        if (pl != null)
-        {
-            pl.Transform.Position = playerStartPosition;
-            pl.Transform.Rotation = Quaternion.Identity;
-            var body = pl.GetComponent<Rigidbody>();
-            if (body != null) body.IsKinematic = true;
-            var animator = pl.GetComponentInChildren<Skyhook.Engine.Animation.Animator>(includeInactive: true);
-            if (animator != null)
-            {
-                animator.Enabled = true;
-                animator.Play("AirPose", 0);
-            }
-            pl.ResetIAPlayers();
-        }
-        if (KilledTitansData != null) KilledTitansData.Value = 0;
-        if (SpawnedTitansData != null) SpawnedTitansData.Value = holders.Count;
-        // the progress is only written while playing, so the last level's full bar would greet the next one
-        if (LevelProgressionData != null) LevelProgressionData.Value = 0f;
-        SpawnedLevelEvent?.Invoke();
-        UILevelTransition.Instance?.FadeIn(0.5f, null);
+        advancing = false;
+        this.Invoke(() => LevelBuilder.Build(this), 0f);
     }
 
     private void OnLevelStart()
     {
         if (rescuedCivilians != null) rescuedCivilians.Value = 0;
         gameOver = false;
-        Tamsic.Instance.TrackProgressionEvent(ProgressionStatus.Start, CurrentLevelString, 0);
+        LevelAnalytics.LevelStarted(this);
         this.Invoke(() =>
         {
             elapsedTime = 0f;
@@ -351,38 +252,21 @@ public class LevelManager : Component, IContentCheck
         if (IsBossLevel) UIManager.Instance?.ShowUI("BossMessage");
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => LevelProgress.Step(this);
+
+    /// <summary>Ends the level now (the finish passed, or the boss's wait over), once.</summary>
+    internal void EndLevel()
     {
-        // a full-screen ad holds the game: its seconds are not play time
-        if (!gameOver && !appPaused && !FullScreenAdPause.IsPaused) elapsedTime += Time.UnscaledDeltaTime;
-        var pl = player;
-        if (pl == null) return;
-        float z = pl.Transform.Position.Z;
-        if (spawnedBlocks.Count > 0)
-        {
-            var oldest = spawnedBlocks.Peek();
-            if (oldest == null || oldest.IsDestroyed) spawnedBlocks.Dequeue();
-            else if (z - oldest.endPivot.Position.Z >= despawnDistance) Destroy(spawnedBlocks.Dequeue().SceneObject);
-        }
         if (gameOver) return;
-        if (LevelProgressionData != null) LevelProgressionData.Value = Mathx.InverseLerp(playerStartPosition.Z, _endPosition.Z, z);
-        if (!IsBossLevel && z > _endPosition.Z + 1f)
-        {
-            gameOver = true;
-            levelEndEvent?.Invoke();
-        }
+        gameOver = true;
+        levelEndEvent?.Invoke();
     }
 
     private void OnKilledTitan(int count)
     {
         if (gameOver || count <= 0 || !IsBossLevel) return;
-        this.Invoke(() =>
-        {
-            // a second boss kill inside the wait must not end the level twice
-            if (gameOver) return;
-            gameOver = true;
-            levelEndEvent?.Invoke();
-        }, 1.5f);
+        // a second boss kill inside the wait must not end the level twice
+        this.Invoke(EndLevel, 1.5f);
     }
 
     private void OnLevelEnd()
@@ -395,12 +279,7 @@ public class LevelManager : Component, IContentCheck
                 if (mate != null && !mate.isKnocked) standing++;
         if (rescuedCivilians != null) rescuedCivilians.Value = standing;
 
-        int n = CurrentLevel;
-        var sdk = Tamsic.Instance;
-        sdk.TrackProgressionEvent(ProgressionStatus.Complete, CurrentLevelString, 0);
-        sdk.TrackDesignEvent(string.Create(CultureInfo.InvariantCulture, $"Levels:{n}:Completed"), MathF.Round(elapsedTime, MidpointRounding.AwayFromZero));
-        sdk.TrackDesignEvent(string.Format(CultureInfo.InvariantCulture, "SlayEnemies:lvl_{0}:{1}:{2}", n, Read(SpawnedTitansData), Read(KilledTitansData)), 0f);
-        sdk.TrackDesignEvent(string.Format(CultureInfo.InvariantCulture, "Teammates:lvl_{0}:{1}:{2}", n, spawnedCivilians + Read(teamMatesAtLevelStart), Read(rescuedCivilians)), 0f);
+        LevelAnalytics.LevelCompleted(this);
 
         if (OnLevelEndActions != null && pl != null)
         {
@@ -409,6 +288,4 @@ public class LevelManager : Component, IContentCheck
                 if (mate != null && !mate.isKnocked) OnLevelEndActions.Trigger(mate.SceneObject, SceneObject, mate.SceneObject, ActionComponent.NoExtraData);
         }
     }
-
-    private static int Read(IntData? data) => data != null && DataProvider<int>.TryGetValue(data, out int v) ? v : 0;
 }

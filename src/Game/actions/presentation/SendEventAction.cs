@@ -19,6 +19,7 @@ public class SendEventAction : GameAction
             Log.Warning($"SendEventAction '{Name}' has no event name; nothing is raised.");
             yield break;
         }
+        if (p.OnlyPlayer && !IsPlayer(target)) yield break;
         switch (p.Type)
         {
             case EventType.Void:

@@ -14,4 +14,7 @@ public class SendEventActionParameters : IActionParameters
 
     /// <summary>The argument of a float event.</summary>
     public float FloatValue;
+
+    /// <summary>Raise it only when the target is the player (a tree also run on each teammate raises it once).</summary>
+    public bool OnlyPlayer;
 }

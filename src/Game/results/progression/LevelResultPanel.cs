@@ -30,6 +30,9 @@ public class LevelResultPanel : Component
     /// <summary>The clip that takes the panel away.</summary>
     public AnimationClip? hideClip;
 
+    /// <summary>Distance between two rows stacked down from the top of <see cref="contentRoot"/>; 0 leaves the rows where the template puts them.</summary>
+    public float rowSpacing;
+
     private readonly List<LevelResultRow> _rows = new();
 
     /// <summary>The rows, in creation order.</summary>
@@ -91,6 +94,11 @@ public class LevelResultPanel : Component
             return null;
         }
         var row = Instantiate(template, contentRoot ?? Transform);
+        if (rowSpacing > 0f && row.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.AnchoredPosition = new Vector2(0f, -rowSpacing * (_rows.Count + 0.5f));
+        }
         _rows.Add(row);
         ScrollToBottom();
         return row;

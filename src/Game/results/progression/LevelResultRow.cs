@@ -47,6 +47,8 @@ public class LevelResultRow : Component
     /// <summary>Reveals the right half.</summary>
     public AnimationClip? coinsAppear;
 
+    static LevelResultRow() => ProcessState.Register(static () => PlaySound = null);
+
     private float _timeSinceLastCoinSound;
     private int _coinsAmount;
     private bool _animateCoins;

@@ -151,6 +151,40 @@ public class LevelResultPanelTests
         return (player, panel);
     }
 
+    [Fact]
+    public void The_content_panel_stacks_its_rows_plays_them_and_flies_every_coin_with_its_sound_cues()
+    {
+        using var game = new TestGame();
+        var library = Skyhook.Tests.Game.Appearance.CharacterContentTests.OpenRealContent(game);
+        var root = Component.Instantiate(library.GetTemplate("templates/ui/results/result_panel.json"));
+        var player = root.GetComponent<LevelResultPanelPlayer>()!;
+        var sounds = new List<string>();
+        LevelResultRow.PlaySound = sounds.Add;
+        game.Step();
+        var a = player.AddRow("Gems", null, 250)!;
+        var b = player.AddCounterRow("Giants", null, 90, 3, 0.3f)!;
+        // the template's placeholder row is gone: only the rows added are listed
+        Assert.Equal(new[] { a.Transform, b.Transform }, player.panel!.contentRoot!.Children);
+
+        int over = 0, collected = 0;
+        player.PlayOver += () => over++;
+        player.CollectOver += () => collected++;
+        player.StartRoutine(player.Play());
+        game.StepUntil(() => over > 0, 600, "the rows to play");
+        var wallet = RectTransform.Of(root.Transform.FindDeepChild("Wallet")!.SceneObject).CanvasPosition;
+        player.StartRoutine(player.SendCoinsTo(new Vector3(wallet, 0f)));
+        game.StepUntil(() => collected > 0, 600, "the coins to land");
+
+        // the rows sit one under the other, and counted their amounts with ticks
+        Assert.True(a.GetComponent<RectTransform>()!.CanvasPosition.Y > b.GetComponent<RectTransform>()!.CanvasPosition.Y);
+        Assert.Equal(("+250", "+90", "x3"), (Coins(a).Value, Coins(b).Value, b.counter!.Value));
+        Assert.Contains("sfx_coin", sounds);
+        Assert.Contains("sfx_button", sounds);
+        // every flying coin landed and went away
+        Assert.DoesNotContain(root.GetComponentsInChildren<Image>(), i => i.Name.StartsWith("ResultCoin", StringComparison.Ordinal));
+        Assert.Equal(1, collected);
+    }
+
     private static T MakeRow<T>(TestGame game, Transform parent) where T : LevelResultRow, new()
     {
         var root = game.Create(typeof(T).Name, parent);
