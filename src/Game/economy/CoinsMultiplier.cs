@@ -211,6 +211,8 @@ public class CoinsMultiplier : Component, IRewardedVideoListener
 
     protected override void OnEnabled()
     {
+        // the last showing's reveal of a won item must not greet this one, whatever its prize
+        bestPrizeChestReward?.SetActive(false);
         InitBestPrize();
         if (rvCollectButton != null) rvCollectButton.Enabled = true;
         collectMultiplierFx?.SceneObject.SetActive(false);

@@ -80,7 +80,7 @@ public class LevelResultPanelPlayer : Component
         PlayOver?.Invoke();
     }
 
-    /// <summary>Flies every row's coins to <paramref name="destination"/> (a point in this player's parent space); all rows at once.</summary>
+    /// <summary>Flies every row's coins to <paramref name="destination"/> (a world point; canvas units on the interface); all rows at once.</summary>
     public IEnumerator SendCoinsTo(Vector3 destination)
     {
         foreach (var data in _rows)
