@@ -90,6 +90,8 @@ public class ItemPictureStudio : Component
             else if (!target.RenderPending)
             {
                 Destroy(model);
+                // the kept picture must not keep the removed model (and everything it was dressed in) alive
+                if (target.Root == model) target.Root = null;
                 sittings.RemoveAt(i);
             }
         }

@@ -1,17 +1,28 @@
 using System.Collections;
 using NorvaneGames.Internal.ActionSystem;
 using Skyhook.Engine;
+using Skyhook.Engine.Content;
 using Skyhook.Engine.Physics;
 
 /// <summary>
 /// A fired projectile: it flies straight without gravity until its first contact, then falls, runs its hit
 /// action once with the object hit and the contact's point and normal, and goes
-/// <see cref="disableTime"/> seconds after that action finished.
+/// <see cref="disableTime"/> seconds after that action finished. A shot that hits nothing goes after
+/// <see cref="maxFlightTime"/> seconds.
 /// </summary>
-public class Projectile : Component, IProjectile
+public class Projectile : Component, IProjectile, IContentCheck
 {
     /// <summary>Run on the first hit.</summary>
     public ActionComponent? OnHitAction;
+
+    /// <summary>
+    /// Seconds a shot that has hit nothing keeps flying before it is removed. Without gravity a miss would fly
+    /// on for good, outliving its level and holding the chain that fired it.
+    /// </summary>
+    public float maxFlightTime = 8f;
+
+    /// <summary>Seconds flown since <see cref="Initialize"/>.</summary>
+    [Transient] public float flightTime;
 
     /// <summary>The projectile's body, found on it or below at creation.</summary>
     [Transient] public Rigidbody? rigidbody;
@@ -29,6 +40,10 @@ public class Projectile : Component, IProjectile
     [Transient] public bool used;
 
     /// <inheritdoc/>
+    public string? CheckContent() =>
+        float.IsFinite(maxFlightTime) && maxFlightTime > 0f ? null : $"maxFlightTime: must be a number above 0, found {maxFlightTime}";
+
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         rigidbody = GetComponentInChildren<Rigidbody>(includeInactive: true);
@@ -40,12 +55,24 @@ public class Projectile : Component, IProjectile
     public void Initialize(SceneObject? root, SceneObject? origin, float speed, float disableTime)
     {
         used = false;
+        flightTime = 0f;
         this.disableTime = disableTime;
         this.root = root;
         this.origin = origin;
         if (rigidbody == null) return;
         rigidbody.UseGravity = false;
         rigidbody.Velocity = Transform.Forward * speed;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        if (used) return;
+        flightTime += Time.DeltaTime;
+        if (flightTime < maxFlightTime) return;
+        used = true;
+        root = origin = null;
+        Destroy(SceneObject);
     }
 
     /// <inheritdoc/>

@@ -356,6 +356,7 @@ public class GalleryScreenTests
         Assert.All(pictures, Assert.NotNull);
         Assert.Equal(pictures.Count, pictures.Distinct().Count());
         Assert.All(pictures, p => Assert.NotNull(p!.Root));
+        var models = pictures.Select(p => p!.Root!).ToList();
         Assert.True(studio.PendingCount > 0);
 
         for (int i = 0; i < 3; i++)
@@ -364,7 +365,9 @@ public class GalleryScreenTests
             NullRenderer.Instance.Render(game.Runtime);
         }
         Assert.Equal(0, studio.PendingCount);
-        Assert.All(pictures, p => Assert.True(p!.IsRendered && p.Root!.IsDestroyed));
+        // the kept pictures no longer hold the removed models
+        Assert.All(pictures, p => Assert.True(p!.IsRendered && p.Root == null));
+        Assert.All(models, m => Assert.True(m.IsDestroyed));
         Assert.All(pictures, p => Assert.Equal(1, p!.RenderCount));
 
         // the same pictures come back for the same items

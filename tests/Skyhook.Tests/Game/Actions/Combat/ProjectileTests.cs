@@ -65,6 +65,32 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_shot_that_hits_nothing_is_removed_after_its_flight_time_and_lets_go_of_the_chain_that_fired_it()
+    {
+        using var game = new TestGame();
+        var launcher = game.Create("Launcher");
+        var action = launcher.AddComponent<ProjectileAction>();
+        var template = BallTemplate();
+        template.GetComponent<Projectile>()!.maxFlightTime = 2f;
+        action.parameters.ProjectileTemplate = template;
+        action.parameters.Speed = 20f;
+        var root = game.Create("Root");
+
+        action.Trigger(root, launcher, null, ActionComponent.NoExtraData);
+        var ball = game.Runtime.FindObject("Ball(Clone)") ?? game.Runtime.FindObject("Ball");
+        var projectile = ball!.GetComponent<Projectile>()!;
+        game.StepSeconds(1.5f);
+        Assert.False(ball.IsDestroyed);
+        Assert.Same(root, projectile.root);
+
+        game.StepSeconds(1f);
+        Assert.True(ball.IsDestroyed);
+        Assert.Null(projectile.root);
+        Assert.Null(projectile.origin);
+        Assert.Empty(ball.GetComponentInChildren<TargetRecorder>(includeInactive: true)?.Runs ?? []);
+    }
+
+    [Fact]
     public void A_shot_from_a_passed_point_starts_there_and_without_one_nothing_is_fired()
     {
         using var game = new TestGame();
