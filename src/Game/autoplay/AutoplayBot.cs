@@ -46,6 +46,12 @@ public sealed class AutoplayBot
     /// <summary>The height error the bot lets pass before it holds or lets go.</summary>
     public float heightTolerance = 0.4f;
 
+    /// <summary>How far above the nape's line the fall may still pass for a hold that only steers.</summary>
+    public float steerHeadroom = 1f;
+
+    /// <summary>The climb speed under which a swing counts as past its rise.</summary>
+    public float sinkingSwing = 0f;
+
     /// <summary>Shortest pause between letting go and holding again while flying at a kill zone.</summary>
     public float approachRelease = 0.1f;
 
@@ -192,12 +198,16 @@ public sealed class AutoplayBot
         float gravity = -Skyhook.Engine.Physics.Physics.Gravity.Y;
         float fallPath = player.isGrounded ? p.Y : p.Y + v.Y * t - 0.5f * gravity * t * t;
         float aim = zone.Y - napeAim;
-        bool offLine = MathF.Abs(zone.X - p.X) > 0.6f && t > 0.4f;
+        // only a held stick steers, but a hold lifts: steering is worth a hold only while the flight is not
+        // already too high, else the runner sails over the nape it steered toward
+        bool offLine = MathF.Abs(zone.X - p.X) > 0.6f && t > 0.4f && fallPath < aim + steerHeadroom;
         if (fingerDown)
         {
             if (player.isSwinging) swungThisHold = true;
-            // a hold whose swing is over (or whose hooks never caught) lifts nothing: press afresh
-            bool spent = !player.isSwinging && (swungThisHold || held > holdWithoutSwing * 0.5f);
+            // a hold whose swing is over (or whose hooks never caught) lifts nothing, nor does a swing past its
+            // rise when the nape is still above: press afresh, a new swing rises again
+            bool sinking = player.isSwinging && v.Y < sinkingSwing && p.Y < aim - heightTolerance;
+            bool spent = sinking || (!player.isSwinging && (swungThisHold || held > holdWithoutSwing * 0.5f));
             if ((fallPath > aim + heightTolerance && !offLine) || spent)
             {
                 LiftFinger();
