@@ -154,6 +154,16 @@ public sealed class AutoplayBot
     private void Play(PlayerController player, float now)
     {
         float held = now - phaseStart;
+        // a staged kill plays itself: a player lets go, and the flight after it starts from a lifted finger
+        if (player.isKilling)
+        {
+            if (fingerDown)
+            {
+                LiftFinger();
+                phaseStart = now;
+            }
+            return;
+        }
         if (scene.NextKillZone(player.Transform.Position, approachReach, out var zone) && Approach(player, zone, now, held)) return;
         if (fingerDown)
         {
