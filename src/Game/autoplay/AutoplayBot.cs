@@ -41,13 +41,13 @@ public sealed class AutoplayBot
     public float approachReach = 600f;
 
     /// <summary>How far below the kill zone's centre the character's root flies: its capsule stands 2 units tall.</summary>
-    public float napeAim = 1.6f;
+    public float napeAim = 2.0f;
 
     /// <summary>The height error the bot lets pass before it holds or lets go.</summary>
     public float heightTolerance = 0.4f;
 
     /// <summary>How far above the nape's line the fall may still pass for a hold that only steers.</summary>
-    public float steerHeadroom = 1f;
+    public float steerHeadroom = -1f;
 
     /// <summary>The climb speed under which a swing counts as past its rise.</summary>
     public float sinkingSwing = 0f;
