@@ -41,10 +41,16 @@ public sealed class AutoplayBot
     public float approachReach = 600f;
 
     /// <summary>How far below the kill zone's centre the character's root flies: its capsule stands 2 units tall.</summary>
-    public float napeAim = 1.6f;
+    public float napeAim = 2.0f;
 
     /// <summary>The height error the bot lets pass before it holds or lets go.</summary>
     public float heightTolerance = 0.4f;
+
+    /// <summary>How far above the nape's line the fall may still pass for a hold that only steers.</summary>
+    public float steerHeadroom = -1f;
+
+    /// <summary>The climb speed under which a swing counts as past its rise.</summary>
+    public float sinkingSwing = 0f;
 
     /// <summary>Shortest pause between letting go and holding again while flying at a kill zone.</summary>
     public float approachRelease = 0.1f;
@@ -154,6 +160,16 @@ public sealed class AutoplayBot
     private void Play(PlayerController player, float now)
     {
         float held = now - phaseStart;
+        // a staged kill plays itself: a player lets go, and the flight after it starts from a lifted finger
+        if (player.isKilling)
+        {
+            if (fingerDown)
+            {
+                LiftFinger();
+                phaseStart = now;
+            }
+            return;
+        }
         if (scene.NextKillZone(player.Transform.Position, approachReach, out var zone) && Approach(player, zone, now, held)) return;
         if (fingerDown)
         {
@@ -198,12 +214,16 @@ public sealed class AutoplayBot
         float gravity = -Skyhook.Engine.Physics.Physics.Gravity.Y;
         float fallPath = player.isGrounded ? p.Y : p.Y + v.Y * t - 0.5f * gravity * t * t;
         float aim = zone.Y - napeAim;
-        bool offLine = MathF.Abs(zone.X - p.X) > 0.6f && t > 0.4f;
+        // only a held stick steers, but a hold lifts: steering is worth a hold only while the flight is not
+        // already too high, else the runner sails over the nape it steered toward
+        bool offLine = MathF.Abs(zone.X - p.X) > 0.6f && t > 0.4f && fallPath < aim + steerHeadroom;
         if (fingerDown)
         {
             if (player.isSwinging) swungThisHold = true;
-            // a hold whose swing is over (or whose hooks never caught) lifts nothing: press afresh
-            bool spent = !player.isSwinging && (swungThisHold || held > holdWithoutSwing * 0.5f);
+            // a hold whose swing is over (or whose hooks never caught) lifts nothing, nor does a swing past its
+            // rise when the nape is still above: press afresh, a new swing rises again
+            bool sinking = player.isSwinging && v.Y < sinkingSwing && p.Y < aim - heightTolerance;
+            bool spent = sinking || (!player.isSwinging && (swungThisHold || held > holdWithoutSwing * 0.5f));
             if ((fallPath > aim + heightTolerance && !offLine) || spent)
             {
                 LiftFinger();
