@@ -53,7 +53,7 @@ public sealed class AutoplayBot
     public float sinkingSwing = 0f;
 
     /// <summary>Shortest pause between letting go and holding again while flying at a kill zone.</summary>
-    public float approachRelease = 0.1f;
+    public float approachRelease = 0.05f;
 
     /// <summary>Seconds between two taps on the same screen while it stays up (a fade can swallow a tap).</summary>
     public float retapInterval = 0.4f;
