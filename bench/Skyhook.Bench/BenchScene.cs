@@ -20,6 +20,14 @@ internal static class BenchScene
         return o;
     }
 
+    /// <summary>The whole number at <paramref name="index"/> of a benchmark's arguments, or <paramref name="fallback"/>.</summary>
+    public static int Arg(string[] args, int index, int fallback) =>
+        args.Length > index ? int.Parse(args[index], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>The game's content folder, as the game finds it.</summary>
+    public static string ContentDirectory =>
+        Skyhook.Engine.Content.ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
+
     /// <summary>Runs a measurement of the whole game with a data folder of its own, removed afterwards.</summary>
     public static int InTemporaryDataDirectory(Func<string, int> measure)
     {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skyhook.Engine;
-using Skyhook.Engine.Content;
 
 namespace Skyhook.Bench;
 
@@ -19,8 +18,8 @@ public static class LevelBuildBench
 
     public static int Run(string[] args)
     {
-        int levels = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 25;
-        int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        int levels = BenchScene.Arg(args, 1, 25);
+        int seed = BenchScene.Arg(args, 2, 1);
         return BenchScene.InTemporaryDataDirectory(dataDir => Measure(levels, seed, dataDir));
     }
 
@@ -28,7 +27,7 @@ public static class LevelBuildBench
     {
         ProcessState.ResetAll();
         using var runtime = new Runtime(seed, dataDir);
-        var content = ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
+        var content = BenchScene.ContentDirectory;
         GameBoot.Start(runtime, content);
         for (int i = 0; i < 30; i++) runtime.Step(1f / 60f);
         var manager = LevelManager.Instance;

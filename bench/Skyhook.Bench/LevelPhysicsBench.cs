@@ -7,7 +7,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skyhook.Engine;
-using Skyhook.Engine.Content;
 using Skyhook.Engine.Physics;
 
 namespace Skyhook.Bench;
@@ -32,8 +31,8 @@ public static class LevelPhysicsBench
 
     public static int Run(string[] args)
     {
-        int level = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 21;
-        int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        int level = BenchScene.Arg(args, 1, 21);
+        int seed = BenchScene.Arg(args, 2, 1);
         return BenchScene.InTemporaryDataDirectory(dataDir => Measure(level, seed, dataDir));
     }
 
@@ -41,7 +40,7 @@ public static class LevelPhysicsBench
     {
         ProcessState.ResetAll();
         using var runtime = new Runtime(seed, dataDir);
-        var content = ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
+        var content = BenchScene.ContentDirectory;
         GameBoot.Start(runtime, content, startLevel: levelIndex);
         var run = new AutoplayRun(runtime, seed, play: true) { MeasureHeap = false };
 

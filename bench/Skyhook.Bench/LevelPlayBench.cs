@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skyhook.Engine;
-using Skyhook.Engine.Content;
 
 namespace Skyhook.Bench;
 
@@ -15,8 +14,8 @@ public static class LevelPlayBench
 {
     public static int Run(string[] args)
     {
-        int levels = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 4;
-        int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        int levels = BenchScene.Arg(args, 1, 4);
+        int seed = BenchScene.Arg(args, 2, 1);
         return BenchScene.InTemporaryDataDirectory(dataDir => Measure(levels, seed, dataDir));
     }
 
@@ -24,7 +23,7 @@ public static class LevelPlayBench
     {
         ProcessState.ResetAll();
         using var runtime = new Runtime(seed, dataDir);
-        var content = ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
+        var content = BenchScene.ContentDirectory;
         var bootStart = Stopwatch.GetTimestamp();
         GameBoot.Start(runtime, content);
         double bootMs = Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds;
