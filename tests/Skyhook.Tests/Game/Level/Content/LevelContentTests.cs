@@ -1,3 +1,4 @@
+using System.Numerics;
 using NorvaneGames.Internal.DataBank;
 using Skyhook.Engine;
 using Skyhook.Engine.Content;
@@ -217,6 +218,41 @@ public class LevelContentTests
         Assert.Equal(manager._endPosition, manager.endLevelInstance!.Transform.Position);
         Assert.Equal(blocks[0].Transform.FindDeepChild("PlayerStartPosition")!.Position, manager.playerStartPosition);
         Assert.Equal(manager.playerStartPosition, manager.player!.Transform.Position);
+        Assert.True(!game.Errors.Any(), string.Join(" | ", game.Errors));
+    }
+
+    [Fact]
+    public void Every_giant_a_segment_places_turns_its_nape_toward_the_runner()
+    {
+        // a giant placed by a spawner must stand like one placed in the segment itself: turned the other way,
+        // its head sits between the runner and the nape, and every pass at the nape ends in a knock-down
+        var (game, library, m) = Load();
+        using var _ = game;
+        library.EnableAssets();
+        Component.Instantiate(library.GetTemplate("templates/level/worlds/material_manager.json"));
+        Component.Instantiate(library.GetTemplate("templates/enemies/unlockables.json"));
+        game.Step();
+        int checkedGiants = 0;
+        foreach (var s in EverySegment(m).Distinct())
+        {
+            // several draws, so every kind a random spawner can place gets its turn
+            for (int draw = 0; draw < 6; draw++)
+            {
+                var built = Component.Instantiate(s.SceneObject, Vector3.Zero, Quaternion.Identity);
+                foreach (var giant in built.GetComponentsInChildren<EnemyController>(includeInactive: true))
+                {
+                    var kill = giant.Transform.FindDeepChild("Kill");
+                    var head = giant.Transform.FindDeepChild("Head");
+                    if (kill == null || head == null) continue;
+                    Assert.True(kill.Position.Z < head.Position.Z,
+                        $"'{s.Name}': the nape of '{giant.Name}' is at z {kill.Position.Z:0.0}, behind its head at z {head.Position.Z:0.0}");
+                    checkedGiants++;
+                }
+                Component.Destroy(built);
+                game.Step();
+            }
+        }
+        Assert.True(checkedGiants > 0);
         Assert.True(!game.Errors.Any(), string.Join(" | ", game.Errors));
     }
 }
