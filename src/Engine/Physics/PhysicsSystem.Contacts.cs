@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -22,12 +23,26 @@ public sealed partial class PhysicsSystem
     private const int SolvedShift = 4;
     private const float PushImpulse = 1e-5f;
 
+    /// <summary>
+    /// Takes the solver's touching contacts in the order of their shape ids. The solver keeps its contacts in
+    /// the order it found them, by walking a hash set whose hash is seeded anew in every process; a collider
+    /// of several shapes would get its points, and the sum of their normals, in another order from one run of
+    /// the same seed to the next.
+    /// </summary>
     private void CollectContacts()
     {
-        foreach (ref var cd in world.RawData.Contacts)
+        var contacts = world.RawData.Contacts;
+        touchingContacts.Clear();
+        for (int i = 0; i < contacts.Length; i++)
         {
-            uint touching = TouchingSlots(ref cd);
-            if (touching == 0) continue;
+            uint touching = TouchingSlots(ref contacts[i]);
+            if (touching != 0) touchingContacts.Add(new TouchingContact(contacts[i].Key, i, touching));
+        }
+        if (touchingContacts.Count > 1) CollectionsMarshal.AsSpan(touchingContacts).Sort(TouchingContact.ByKey);
+        for (int t = 0; t < touchingContacts.Count; t++)
+        {
+            ref var cd = ref contacts[touchingContacts[t].Index];
+            uint touching = touchingContacts[t].Slots;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             var pair = Touch(c1, c2, false);
             var body1Pos = cd.Body1.Data.Position.ToV();

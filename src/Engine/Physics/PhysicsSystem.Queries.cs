@@ -30,7 +30,25 @@ public sealed partial class PhysicsSystem
         return shapeOwners.TryGetValue(s.ShapeId, out var owner) ? owner : null;
     }
 
-    /// <summary>The smallest gap between two colliders' shapes (negative while they overlap), looked for only near each other.</summary>
+    /// <summary>
+    /// The proxies whose bounds meet <paramref name="box"/>, in shape-id order: the tree hands them out in an
+    /// order that follows its shape, and that shape differs from one process to the next.
+    /// </summary>
+    internal void QueryInOrder(List<IDynamicTreeProxy> into, in JBoundingBox box)
+    {
+        into.Clear();
+        world.DynamicTree.Query(into, in box);
+        if (into.Count > 1) into.Sort(ByShapeId);
+    }
+
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) =>
+        (a is Shape sa ? sa.ShapeId : ulong.MaxValue).CompareTo(b is Shape sb ? sb.ShapeId : ulong.MaxValue);
+
+    /// <summary>
+    /// The smallest gap between two colliders' shapes (negative while they overlap), looked for only near each
+    /// other; of equal gaps the one met first by the nearer collider's shapes, then with the lower shape id,
+    /// since the tree hands out the other collider's shapes in no fixed order.
+    /// </summary>
     private bool NearestGap(Collider a, Collider b, out Vector3 point, out Vector3 normalOnB, out float gap)
     {
         point = default;
@@ -41,6 +59,8 @@ public sealed partial class PhysicsSystem
         var far = aQueries ? b : a;
         var pad = new JVector(StayDistance * 2f);
         bool found = false;
+        int bestNear = -1;
+        ulong bestFar = 0;
         for (int s = 0; s < near.Shapes.Count; s++)
         {
             RigidBodyShape shapeN = near.Shapes[s];
@@ -62,8 +82,10 @@ public sealed partial class PhysicsSystem
                 var posF = fBody.Position;
                 if (!NarrowPhase.Collision(in shapeN, in shapeF, in oriN, in oriF, in posN, in posF,
                         out var pointN, out var pointF, out var normal, out float penetration)) continue;
-                if (-penetration >= gap) continue;
+                if (-penetration > gap || (-penetration == gap && (s != bestNear || shapeF.ShapeId > bestFar))) continue;
                 gap = -penetration;
+                bestNear = s;
+                bestFar = shapeF.ShapeId;
                 point = (pointN.ToV() + pointF.ToV()) * 0.5f;
                 // the normal runs from the querying shape towards the other one
                 normalOnB = aQueries ? normal.ToV() : -normal.ToV();

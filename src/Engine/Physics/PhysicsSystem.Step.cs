@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Skyhook.Engine.Physics;
@@ -14,9 +15,15 @@ public sealed partial class PhysicsSystem
         SyncBeforeStep(fixedDelta);
         world.Step(fixedDelta, false);
         SyncAfterStep(fixedDelta);
+        int known = pairs.Count;
         CollectContacts();
         CollectTriggers();
+        // the solver and the tree meet pairs in an order that differs from one process to the next; pairs
+        // that begin together are reported in the order of their colliders' ids instead
+        if (pairs.Count - known > 1) CollectionsMarshal.AsSpan(pairs)[known..].Sort(ByPairKey);
     }
+
+    private static readonly Comparison<ContactPair> ByPairKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     private void SyncBeforeStep(float dt)
     {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsSystem : IRuntimeSystem
     private readonly List<Collider> colliderBuffer = new();
     private readonly List<Transform> transformBuffer = new();
     private readonly List<Collider> movedColliders = new();
+    private readonly List<TouchingContact> touchingContacts = new();
     private long registrations;
     private int nextColliderId = 1;
     private long stepIndex;

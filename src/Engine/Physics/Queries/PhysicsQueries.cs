@@ -10,12 +10,21 @@ namespace Skyhook.Engine.Physics;
 /// read the query's settings from fields, so that a query allocates nothing (queries run on the main thread
 /// only, one at a time).
 /// </summary>
+/// <remarks>
+/// The broadphase tree's shape differs from one process to the next (the solver meets its pairs in the order
+/// of a hash seeded per process, and that order reaches the tree), so every answer here is made independent
+/// of the order the tree hands out its candidates: the nearest hit is chosen by distance and then by shape
+/// id, and lists come in shape-id order. Otherwise a sphere starting inside two colliders, or a ray down a
+/// seam between two floors, would pick a different one in two runs of the same seed.
+/// </remarks>
 internal sealed class PhysicsQueries
 {
     private readonly PhysicsSystem system;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayCollect;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.RayCastFilterPost rayNearest;
+    private readonly DynamicTree.SweepCastFilterPost sweepNearest;
     private readonly List<IDynamicTreeProxy> proxies = new();
     private readonly SphereShape probe = new(1f);
     private int mask;
@@ -23,6 +32,11 @@ internal sealed class PhysicsQueries
     private List<RaycastHit>? collecting;
     private Vector3 rayOrigin;
     private Vector3 rayDirection;
+    private bool found;
+    private float bestLambda;
+    private ulong bestId;
+    private DynamicTree.RayCastResult bestRay;
+    private DynamicTree.SweepCastResult bestSweep;
 
     public PhysicsQueries(PhysicsSystem system)
     {
@@ -30,6 +44,8 @@ internal sealed class PhysicsQueries
         rayPre = Accept;
         sweepPre = Accept;
         rayCollect = Collect;
+        rayNearest = KeepNearest;
+        sweepNearest = KeepNearest;
     }
 
     private bool Accept(IDynamicTreeProxy proxy)
@@ -51,10 +67,41 @@ internal sealed class PhysicsQueries
                 Distance = result.Lambda,
                 Point = rayOrigin + rayDirection * result.Lambda,
                 Normal = SafeNormal(result.Normal.ToV()),
+                ShapeId = IdOf(result.Entity),
             });
         }
         return false; // keep looking: every hit is wanted
     }
+
+    // The tree only hands on hits nearer than the last one accepted, so accepting one would hide an equally
+    // near hit met later; refusing them all lets every hit in range through, and the nearest is kept here.
+    private bool KeepNearest(DynamicTree.RayCastResult result)
+    {
+        if (IsNearest(result.Lambda, result.Entity)) bestRay = result;
+        return false;
+    }
+
+    private bool KeepNearest(DynamicTree.SweepCastResult result)
+    {
+        if (IsNearest(result.Lambda, result.Entity)) bestSweep = result;
+        return false;
+    }
+
+    private bool IsNearest(float lambda, IDynamicTreeProxy? proxy)
+    {
+        ulong id = IdOf(proxy);
+        if (found && (lambda > bestLambda || (lambda == bestLambda && id >= bestId))) return false;
+        found = true;
+        bestLambda = lambda;
+        bestId = id;
+        return true;
+    }
+
+    private static ulong IdOf(IDynamicTreeProxy? proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
+
+    /// <summary>Orders hits by distance, then by shape, so equally far hits keep one order.</summary>
+    private static bool Before(in RaycastHit a, in RaycastHit b) =>
+        a.Distance < b.Distance || (a.Distance == b.Distance && a.ShapeId < b.ShapeId);
 
     private void Setup(int layerMask, QueryTriggers triggers)
     {
@@ -78,11 +125,13 @@ internal sealed class PhysicsQueries
         hit = default;
         if (system.IsShutDown || !JitterMath.IsFinite(origin) || !Prepare(ref direction, ref maxDistance)) return false;
         Setup(layerMask, triggers);
-        if (!system.World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, null, out var proxy, out var normal, out var lambda))
-            return false;
-        var c = system.ColliderOf(proxy);
+        found = false;
+        system.World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayNearest, out _, out _, out _);
+        if (!found) return false;
+        var c = system.ColliderOf(bestRay.Entity);
         if (c == null) return false;
-        hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + direction * lambda, Normal = SafeNormal(normal.ToV()) };
+        float lambda = bestRay.Lambda;
+        hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + direction * lambda, Normal = SafeNormal(bestRay.Normal.ToV()), ShapeId = bestId };
         return true;
     }
 
@@ -101,7 +150,7 @@ internal sealed class PhysicsQueries
         {
             var h = results[i];
             int j = i - 1;
-            while (j >= 0 && results[j].Distance > h.Distance) { results[j + 1] = results[j]; j--; }
+            while (j >= 0 && Before(h, results[j])) { results[j + 1] = results[j]; j--; }
             results[j + 1] = h;
         }
         return results.Count;
@@ -119,12 +168,13 @@ internal sealed class PhysicsQueries
         Setup(layerMask, triggers);
         var pos = origin.ToJ();
         var dir = direction.ToJ();
-        if (!system.World.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda))
-            return false;
-        var c = system.ColliderOf(proxy);
+        found = false;
+        system.World.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, sweepPre, sweepNearest, out _, out _, out _, out _, out _);
+        if (!found) return false;
+        var c = system.ColliderOf(bestSweep.Entity);
         if (c == null) return false;
         // the sweep's normal points from the sphere into the hit surface
-        hit = new RaycastHit { Collider = c, Distance = lambda, Point = pointB.ToV(), Normal = SafeNormal(-normal.ToV()) };
+        hit = new RaycastHit { Collider = c, Distance = bestSweep.Lambda, Point = bestSweep.PointB.ToV(), Normal = SafeNormal(-bestSweep.Normal.ToV()), ShapeId = bestId };
         return true;
     }
 
@@ -135,8 +185,7 @@ internal sealed class PhysicsQueries
         Setup(layerMask, triggers);
         var box = new JBoundingBox(new JVector(position.X - radius, position.Y - radius, position.Z - radius),
             new JVector(position.X + radius, position.Y + radius, position.Z + radius));
-        proxies.Clear();
-        system.World.DynamicTree.Query(proxies, in box);
+        system.QueryInOrder(proxies, in box);
         probe.Radius = radius;
         var probeShape = probe;
         var probeOri = JQuaternion.Identity;

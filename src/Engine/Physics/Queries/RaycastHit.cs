@@ -17,6 +17,9 @@ public struct RaycastHit
     /// <summary>The collider that was hit.</summary>
     public Collider Collider;
 
+    /// <summary>The shape's id in the solver, which puts equally far hits in one order.</summary>
+    internal ulong ShapeId;
+
     /// <summary>The rigidbody the collider is attached to, if any.</summary>
     public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
