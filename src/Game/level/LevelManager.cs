@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using NorvaneGames.Internal.ActionSystem;
@@ -81,6 +82,9 @@ public class LevelManager : Component, IContentCheck
     [Transient] public float elapsedTime;
     [Transient] public bool appPaused;
     [Transient] public bool gameOver = true;
+
+    // the boss was killed and the level's end is on its way
+    [Transient] private bool bossEnding;
 
     /// <summary>How many recipes at the end of <see cref="RandomLevels"/> are cycled.</summary>
     public int LoopedLevelCount = 2;
@@ -240,6 +244,7 @@ public class LevelManager : Component, IContentCheck
 
     private void OnLevelStart()
     {
+        bossEnding = false;
         if (rescuedCivilians != null) rescuedCivilians.Value = 0;
         gameOver = false;
         LevelAnalytics.LevelStarted(this);
@@ -264,9 +269,32 @@ public class LevelManager : Component, IContentCheck
 
     private void OnKilledTitan(int count)
     {
-        if (gameOver || count <= 0 || !IsBossLevel) return;
         // a second boss kill inside the wait must not end the level twice
-        this.Invoke(EndLevel, 1.5f);
+        if (gameOver || count <= 0 || !IsBossLevel || bossEnding) return;
+        bossEnding = true;
+        StartRoutine(EndAfterBossKill());
+    }
+
+    /// <summary>Game seconds between the boss's kill and the level's end, at the least.</summary>
+    public const float BossEndDelay = 1.5f;
+
+    /// <summary>The longest the level's end waits beyond that for the boss's kill to hand the run back.</summary>
+    public const float BossKillWaitLimit = 10f;
+
+    // The boss's kill is the level's climax: the end screen waits until its presentation has handed the run
+    // back (the blow, the fall and the camera's return), so neither the panel nor an interstitial covers it.
+    // A kill that never hands the run back cannot hold the level for good.
+    private IEnumerator EndAfterBossKill()
+    {
+        yield return new WaitSeconds(BossEndDelay);
+        float waited = 0f;
+        while (waited < BossKillWaitLimit && player is { IsDestroyed: false, isKilling: true })
+        {
+            waited += Time.DeltaTime;
+            yield return null;
+        }
+        bossEnding = false;
+        EndLevel();
     }
 
     private void OnLevelEnd()

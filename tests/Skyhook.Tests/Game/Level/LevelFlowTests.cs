@@ -171,6 +171,34 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_boss_level_waits_for_the_kill_to_hand_the_run_back_but_not_for_ever()
+    {
+        using var game = new TestGame();
+        var f = new LevelFixture(game);
+        int ends = 0;
+        f.End.OnInvoked += () => ends++;
+        f.Boot(4);
+        f.StartLevel();
+        var runner = f.Manager.player!;
+        runner.isKilling = true;
+        f.Killed.Value = 1;
+        game.StepSeconds(3f);
+        Assert.Equal(0, ends);
+        runner.isKilling = false;
+        game.Step(2);
+        Assert.Equal(1, ends);
+
+        // a kill that never hands the run back holds the end no longer than the limit
+        f.StartLevel();
+        runner.isKilling = true;
+        f.Killed.Value = 2;
+        game.StepSeconds(LevelManager.BossEndDelay + LevelManager.BossKillWaitLimit - 0.5f);
+        Assert.Equal(1, ends);
+        game.StepSeconds(1f);
+        Assert.Equal(2, ends);
+    }
+
+    [Fact]
     public void Time_spent_paused_is_left_out_of_the_play_time()
     {
         using var game = new TestGame();
