@@ -122,22 +122,29 @@ public class LevelFlowTests
         Assert.Equal(0, g.Manager.spawnedCivilians);
     }
 
+    /// <summary>A fixture booted at <paramref name="level"/> with that level started, and a count of the level ends since.</summary>
+    private static (LevelFixture f, Func<int> ends) StartedLevel(TestGame game, int level)
+    {
+        var f = new LevelFixture(game);
+        int ends = 0;
+        f.End.OnInvoked += () => ends++;
+        f.Boot(level);
+        f.StartLevel();
+        return (f, () => ends);
+    }
+
     [Fact]
     public void The_level_ends_more_than_one_unit_past_the_finish_and_reports_in_order()
     {
         using var game = new TestGame();
-        var f = new LevelFixture(game);
-        int ends = 0;
-        f.End.OnInvoked += () => ends++;
-        f.Boot(0);
-        f.StartLevel();
+        var (f, ends) = StartedLevel(game, 0);
         float end = f.Placed[^1].endPivot.Position.Z;
         f.PlaceRunner(end + 1f);
         game.Step();
-        Assert.Equal(0, ends);
+        Assert.Equal(0, ends());
         f.PlaceRunner(end + 1.01f);
         game.Step();
-        Assert.Equal(1, ends);
+        Assert.Equal(1, ends());
 
         var names = Tamsic.Instance.TrackedEvents.Select(e => e switch
         {
@@ -155,47 +162,39 @@ public class LevelFlowTests
     public void A_boss_level_ends_a_second_and_a_half_after_the_kill_and_not_by_distance()
     {
         using var game = new TestGame();
-        var f = new LevelFixture(game);
-        int ends = 0;
-        f.End.OnInvoked += () => ends++;
-        f.Boot(4);
-        f.StartLevel();
+        var (f, ends) = StartedLevel(game, 4);
         f.PlaceRunner(f.Placed[^1].endPivot.Position.Z + 50f);
         game.Step(10);
-        Assert.Equal(0, ends);
+        Assert.Equal(0, ends());
         f.Killed.Value = 1;
         game.StepSeconds(1.4f);
-        Assert.Equal(0, ends);
+        Assert.Equal(0, ends());
         game.StepSeconds(0.2f);
-        Assert.Equal(1, ends);
+        Assert.Equal(1, ends());
     }
 
     [Fact]
     public void A_boss_level_waits_for_the_kill_to_hand_the_run_back_but_not_for_ever()
     {
         using var game = new TestGame();
-        var f = new LevelFixture(game);
-        int ends = 0;
-        f.End.OnInvoked += () => ends++;
-        f.Boot(4);
-        f.StartLevel();
+        var (f, ends) = StartedLevel(game, 4);
         var runner = f.Manager.player!;
         runner.isKilling = true;
         f.Killed.Value = 1;
         game.StepSeconds(3f);
-        Assert.Equal(0, ends);
+        Assert.Equal(0, ends());
         runner.isKilling = false;
         game.Step(2);
-        Assert.Equal(1, ends);
+        Assert.Equal(1, ends());
 
         // a kill that never hands the run back holds the end no longer than the limit
         f.StartLevel();
         runner.isKilling = true;
         f.Killed.Value = 2;
         game.StepSeconds(LevelManager.BossEndDelay + LevelManager.BossKillWaitLimit - 0.5f);
-        Assert.Equal(1, ends);
+        Assert.Equal(1, ends());
         game.StepSeconds(1f);
-        Assert.Equal(2, ends);
+        Assert.Equal(2, ends());
     }
 
     [Fact]
