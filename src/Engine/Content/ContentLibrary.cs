@@ -167,7 +167,7 @@ public sealed class ContentLibrary : ISceneSource
         using (doc)
         {
             if (TemplateInheritance.HasParent(doc.RootElement))
-                return BuildInherited(name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText())!, name));
+                return BuildInherited(name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!, name));
             return new TreeBuilder(this, name).BuildTemplate(doc.RootElement);
         }
     }
@@ -205,7 +205,8 @@ public sealed class ContentLibrary : ISceneSource
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", "expected an object (the template's root)");
         // a merged tree cannot hold a key twice, so it is an error here rather than a crash in the merge
         RefuseRepeatedKeys(doc.RootElement, path, "$");
-        return (JsonObject)JsonNode.Parse(doc.RootElement.GetRawText())!;
+        // the raw text keeps the comments inside the root object: read it again as leniently as the file
+        return (JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!;
     }
 
     private static void RefuseRepeatedKeys(JsonElement element, string file, string path)

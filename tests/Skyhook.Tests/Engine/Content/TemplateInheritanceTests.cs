@@ -112,6 +112,32 @@ public class TemplateInheritanceTests
         Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(written, System.Text.Json.Nodes.JsonNode.Parse(lib.ResolveTemplateJson("templates/grandchild.json"))));
     }
 
+    [Fact]
+    public void Comments_inside_a_child_and_its_parent_are_read_like_those_in_any_file()
+    {
+        using var game = new TestGame();
+        using var content = new TempContent()
+            .Write("templates/base.json", """
+            {
+              // the parent's own note
+              "name": "Base", "components": [ { "type": "ContentProbe", "Count": 1, /* inline */ "Speed": 2 } ]
+            }
+            """)
+            .Write("templates/child.json", """
+            {
+              "parent": "templates/base.json",
+              "components": [
+                {
+                  // why the child counts to five
+                  "type": "ContentProbe", "Count": 5
+                }
+              ]
+            }
+            """);
+        var p = content.Open().GetTemplate("templates/child.json").GetComponent<ContentProbe>()!;
+        Assert.Equal((5, 2f), (p.Count, p.Speed));
+    }
+
     [Theory]
     [InlineData("""{"parent": "templates/none.json"}""", "templates/child.json", "$.parent", "the parent template 'templates/none.json' does not exist")]
     [InlineData("""{"parent": 3}""", "templates/child.json", "$.parent", "expected the path of the parent template")]
