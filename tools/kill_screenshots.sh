@@ -47,7 +47,9 @@ shot() {
 
 echo "Start screen"
 rm -rf "$WORK/start"
-DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/start" --frames 30 --screenshot "$OUT/start.png" >/dev/null 2>&1
+# the start screen a returning player meets: a first short run answers the privacy question and the no-ads offer
+dotnet "$GAME" --headless --autoplay --frames 400 --data-dir "$WORK/start" --region unprotected >/dev/null 2>&1 || true
+DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/start" --region unprotected --frames 30 --screenshot "$OUT/start.png" >/dev/null 2>&1
 echo "  $OUT/start.png"
 
 # giant kind, then the levels (as the screen numbers them) whose first giant is of that kind
