@@ -52,8 +52,9 @@ dotnet "$GAME" --headless --autoplay --frames 400 --data-dir "$WORK/start" --reg
 DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/start" --region unprotected --frames 30 --screenshot "$OUT/start.png" >/dev/null 2>&1
 echo "  $OUT/start.png"
 
-# giant kind, then the levels (as the screen numbers them) whose first giant is of that kind
-for entry in "standard 1" "heavy 2 3 4" "boss 5 10" "brute 6 9 8"; do
+# giant kind, then the levels (as the screen numbers them) whose first giant is of that kind ("spawned": one
+# placed by a spawner, of a kind drawn from the pool)
+for entry in "standard 1" "heavy 3 13" "boss 5 10" "brute 12 18" "spawned 4 15"; do
     set -- $entry
     kind=$1
     shift
