@@ -73,7 +73,7 @@ public class LevelRunTests
     // edge can still catch the edge's face and climb it (the game's own way back, and a fixed beat that neither
     // steers nor times its presses meets it wherever a change ahead shifts its rhythm); feet lower than that have
     // missed the floor
-    private const float TrackTop = -2f;
+    private const float LowestCaught = -2f;
 
     private sealed record RunResult(float MaxZ, float LowestY, float LowestAtZ, int Frames, int Climbs, int Swings, int Knocks, int Gems);
 
@@ -126,7 +126,7 @@ public class LevelRunTests
 
         var r = Run(course, start, endZ + 1f);
         output.WriteLine($"level {level}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, knocks {r.Knocks}, gems {r.Gems}, kills {course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine", StringComparison.Ordinal))}");
-        Assert.True(r.LowestY > TrackTop, $"level {level}: fell below the track (to {r.LowestY} at z {r.LowestAtZ}) of {endZ}");
+        Assert.True(r.LowestY > LowestCaught, $"level {level}: fell below the track (to {r.LowestY} at z {r.LowestAtZ}) of {endZ}");
         Assert.True(r.MaxZ > endZ + 1f, $"level {level}: only reached z {r.MaxZ} of {endZ}");
         Assert.True(r.Gems > 0, $"level {level}: no gem on the way");
         Assert.Empty(course.Game.Errors);
@@ -145,7 +145,7 @@ public class LevelRunTests
         var r = Run(course, start, endZ + 1f, maxSeconds: 180);
         output.WriteLine($"{difficulty}: end {endZ}, reached {r.MaxZ} in {r.Frames / 60f:0.0} s, lowest {r.LowestY:0.00} at z {r.LowestAtZ:0}, climbs {r.Climbs}, swings {r.Swings}, knocks {r.Knocks}, gems {r.Gems}, kills {course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine", StringComparison.Ordinal))}");
         int kills = course.Game.Logged.Count(e => e.Message.StartsWith("PlayKillSectionRoutine", StringComparison.Ordinal));
-        if (difficulty != LevelSegmentDifficulty.Easy && kills > 0 && r.LowestY <= TrackTop)
+        if (difficulty != LevelSegmentDifficulty.Easy && kills > 0 && r.LowestY <= LowestCaught)
         {
             // a kill ride over a long gap, or a kill that hands the run back mid-air, can drop a runner that
             // holds to a fixed beat and does not steer; in the game the safety net puts it back on the track,
@@ -153,7 +153,7 @@ public class LevelRunTests
             Assert.True(r.MaxZ > start.Z + 600f, $"{difficulty}: fell at z {r.LowestAtZ} before getting far");
             return;
         }
-        Assert.True(r.LowestY > TrackTop, $"{difficulty}: fell below the track (to {r.LowestY} at z {r.LowestAtZ}) of {endZ}");
+        Assert.True(r.LowestY > LowestCaught, $"{difficulty}: fell below the track (to {r.LowestY} at z {r.LowestAtZ}) of {endZ}");
         Assert.True(r.MaxZ > endZ + 1f, $"{difficulty}: only reached z {r.MaxZ} of {endZ}");
         if (difficulty != LevelSegmentDifficulty.Easy) Assert.True(r.Climbs > 0, $"{difficulty}: nothing to climb");
         Assert.Empty(course.Game.Errors);
@@ -174,7 +174,7 @@ public class LevelRunTests
 
         var r = Run(course, start, bossZ + 40f, maxSeconds: 60);
         output.WriteLine($"{boss.Name}: boss at {bossZ}, reached {r.MaxZ}, lowest {r.LowestY:0.0}, knocks {r.Knocks}");
-        Assert.True(r.LowestY > TrackTop, $"{boss.Name}: fell below the track (to {r.LowestY} at z {r.LowestAtZ})");
+        Assert.True(r.LowestY > LowestCaught, $"{boss.Name}: fell below the track (to {r.LowestY} at z {r.LowestAtZ})");
         // a runner that does not steer may pass between the boss's legs; it must get there on solid ground
         Assert.True(r.MaxZ > bossZ - 15f, $"{boss.Name}: only reached z {r.MaxZ}, the boss stands at {bossZ}");
         Assert.Empty(course.Game.Errors);
