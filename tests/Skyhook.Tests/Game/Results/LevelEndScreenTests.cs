@@ -43,6 +43,33 @@ public class LevelEndScreenTests
     public void The_multiplier_is_due_on_every_nth_level_counted_from_one(int level, int interval, bool due) =>
         Assert.Equal(due, GameOverPanel.IsMultiplierLevel(level, interval));
 
+    private sealed class EnableProbe : Component
+    {
+        public int Times;
+
+        protected internal override void OnEnabled() => Times++;
+    }
+
+    [Fact]
+    public void A_plain_next_screen_after_a_multiplier_screen_never_wakes_the_multiplier()
+    {
+        using var game = Boot(3);
+        var panel = EndLevel(game, 10);
+        var multiplier = panel.coinsMultiplierPanel!;
+        Assert.True(multiplier.ActiveSelf);
+        multiplier.GetComponentInChildren<CoinsMultiplier>(includeInactive: true)!.Collect(false);
+        var level = LevelManager.Instance!;
+        game.StepUntil(() => level.CurrentLevel == 4 && level.spawnedBlocks.Count > 0, 600, "the next level");
+        game.StepSeconds(1.5f);
+        var probe = multiplier.AddComponent<EnableProbe>();
+        int before = probe.Times;
+
+        panel = EndLevel(game, 5);
+        Assert.True(panel.nextButton!.SceneObject.ActiveSelf);
+        Assert.False(multiplier.ActiveSelf);
+        Assert.Equal(before, probe.Times);
+    }
+
     [Fact]
     public void A_multiplier_video_whose_close_never_comes_gives_the_gauge_and_its_buttons_back_once_given_up()
     {
