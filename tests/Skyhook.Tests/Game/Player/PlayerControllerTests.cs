@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Physics;
+using Skyhook.Tests.Game.Teammates;
 using Xunit;
 
 namespace Skyhook.Tests.Game.Player;
@@ -329,7 +330,9 @@ public class PlayerControllerTests
         var offsets = new List<Vector3>();
         for (int i = 0; i < 5; i++)
         {
-            var mate = game.Create("Mate" + i).AddComponent<IAPlayerController>();
+            var character = TeamRig.Character("Mate" + i, teammate: true);
+            game.Runtime.Spawn(character);
+            var mate = character.GetComponent<IAPlayerController>()!;
             rig.Controller.AttachPlayer(mate);
             offsets.Add(mate.mainPlayerPositionOffset);
         }
