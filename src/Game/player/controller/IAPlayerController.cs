@@ -76,9 +76,7 @@ public partial class IAPlayerController : PlayerController
 
         if (mate.graphics is PlayerGraphics looks)
         {
-            if (skin != null) looks.SetSkin(skin);
-            if (weapon != null) looks.SetWeapon(weapon);
-            if (ropes != null) looks.SetRopes(ropes);
+            Dress(looks, skin, weapon, ropes);
         }
         else
         {
@@ -114,6 +112,14 @@ public partial class IAPlayerController : PlayerController
         groundCheckMask = player.groundCheckMask;
         closeToFloorDistance = player.closeToFloorDistance;
         minGroundedDistance = player.minGroundedDistance;
+    }
+
+    /// <summary>Puts on what is given; a missing piece leaves that part of the looks as it is.</summary>
+    private static void Dress(PlayerGraphics looks, GalleryUnlockableSkin? skin, Weapon? weapon, Rope? ropes)
+    {
+        if (skin != null) looks.SetSkin(skin);
+        if (weapon != null) looks.SetWeapon(weapon);
+        if (ropes != null) looks.SetRopes(ropes);
     }
 
     /// <summary>A uniformly drawn skin, weapon and rope of the gallery; none for a category it cannot give.</summary>
@@ -163,9 +169,7 @@ public partial class IAPlayerController : PlayerController
         if (randomLooks && graphics is PlayerGraphics looks)
         {
             DrawRandomLooks(out var skin, out var weapon, out var ropes);
-            if (skin != null) looks.SetSkin(skin);
-            if (weapon != null) looks.SetWeapon(weapon);
-            if (ropes != null) looks.SetRopes(ropes);
+            Dress(looks, skin, weapon, ropes);
         }
     }
 
