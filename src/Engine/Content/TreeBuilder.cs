@@ -14,7 +14,7 @@ internal sealed class TreeBuilder
 {
     private static readonly HashSet<string> objectKeys = new(StringComparer.Ordinal)
     {
-        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment",
+        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment", "abstract",
     };
 
     /// <summary>The farthest an object may be placed from its parent along any axis, so physics keeps finite sums.</summary>
@@ -38,9 +38,17 @@ internal sealed class TreeBuilder
 
     private ContentException Error(string path, string problem) => new(file, path, problem);
 
+    /// <summary>True when the template built last says <c>"abstract": true</c>: a parent for others, never placed.</summary>
+    public bool IsAbstract { get; private set; }
+
     public SceneObject BuildTemplate(JsonElement json)
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error("$", "expected an object (the template's root)");
+        if (json.TryGetProperty("abstract", out var isAbstract))
+        {
+            if (isAbstract.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Error("$.abstract", "expected true or false");
+            IsAbstract = isAbstract.GetBoolean();
+        }
         var root = BuildObject(json, "$");
         templateRoot = root;
         BindAll();
@@ -75,7 +83,8 @@ internal sealed class TreeBuilder
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error(path, "expected an object");
         foreach (var p in json.EnumerateObject())
-            if (p.Name == "parent") throw Error($"{path}.parent", "\"parent\" belongs at the root of a template file");
+            if (p.Name == "parent" || p.Name == "abstract" && path != "$")
+                throw Error($"{path}.{p.Name}", $"\"{p.Name}\" belongs at the root of a template file");
             else if (!objectKeys.Contains(p.Name))
                 throw Error($"{path}.{p.Name}", "unknown object property (expected name, tag, layer, active, position, rotation, scale, components, children, template or set)");
 
@@ -356,7 +365,11 @@ internal sealed class TreeBuilder
     private SceneObject Template(string name, string path)
     {
         if (library.TemplateProblem(name) is { } problem) throw Error(path, problem);
-        return library.GetTemplate(name);
+        var template = library.GetTemplate(name);
+        // a base exists to be inherited from; placing it would put a half-made object in the game
+        if (library.IsAbstract(name))
+            throw Error(path, $"'{ContentLibrary.Normalize(name)}' is abstract (a parent for other templates only); place one of the templates made over it");
+        return template;
     }
 
     private SceneObject? FindObject(string path)
