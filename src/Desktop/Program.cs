@@ -49,6 +49,13 @@ internal static class Program
             Console.Error.WriteLine($"skyhook: the data folder '{options.DataDirectory}' cannot be created: {e.Message}");
             return 2;
         }
+        // held to the end of the run: a second copy on this folder would overwrite this one's progress
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDirectory, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"skyhook: {lockProblem}");
+            return 2;
+        }
 
         verbose = options.Verbose;
         Log.AddSink(WriteLog);
