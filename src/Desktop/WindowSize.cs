@@ -30,8 +30,8 @@ internal static class WindowSize
         fittedHeight = height;
         if (areaWidth <= 0 || areaHeight <= 0 || (width <= areaWidth && height <= areaHeight)) return false;
         double scale = Math.Min((double)areaWidth / width, (double)areaHeight / height);
-        fittedWidth = Math.Clamp((int)Math.Floor(width * scale), Min, Math.Max(Min, areaWidth));
-        fittedHeight = Math.Clamp((int)Math.Floor(height * scale), Min, Math.Max(Min, areaHeight));
+        fittedWidth = Math.Clamp((int)Math.Round(width * scale), Min, Math.Max(Min, areaWidth));
+        fittedHeight = Math.Clamp((int)Math.Round(height * scale), Min, Math.Max(Min, areaHeight));
         return true;
     }
 }
