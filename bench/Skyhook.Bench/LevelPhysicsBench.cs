@@ -147,8 +147,8 @@ public static class LevelPhysicsBench
             var copy = new BareCopy();
             barePlayer = null!;
             for (int a = 0; a < 32; a++)
-            for (int b = 0; b < 32; b++)
-                if (!system.GetIgnoreLayerCollision(a, b)) copy.layerMasks[a] |= 1 << b;
+                for (int b = 0; b < 32; b++)
+                    if (!system.GetIgnoreLayerCollision(a, b)) copy.layerMasks[a] |= 1 << b;
             copy.World.Gravity = system.World.Gravity;
             foreach (var body in system.World.RigidBodies)
             {
