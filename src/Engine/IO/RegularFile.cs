@@ -54,4 +54,24 @@ public static class RegularFile
         }
         return null;
     }
+
+    /// <summary>
+    /// Moves a damaged file aside as <c>name.damaged-N</c> (the first N free) and returns where it went. Behind a
+    /// link, a file with bytes is moved aside beside itself, so the link leads to the next good copy; a link to
+    /// anything else (a device, a pipe) is moved aside itself, never what it points to.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be moved.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be moved.</exception>
+    public static string MoveAside(string path)
+    {
+        var damaged = path;
+        var target = new FileInfo(ResolveLinks(path));
+        if (target.Exists && target.Length > 0) damaged = target.FullName;
+        var stamp = 1;
+        string aside;
+        do aside = $"{damaged}.damaged-{stamp++}";
+        while (File.Exists(aside));
+        File.Move(damaged, aside);
+        return aside;
+    }
 }

@@ -27,6 +27,9 @@ public sealed class LocalConfigServer : IDisposable
 
     public volatile int Status = 200;
 
+    /// <summary>A Location header sent with every answer (a redirect, with a 3xx status), or none.</summary>
+    public volatile string? Location;
+
     public int DelayMilliseconds { get; set; }
 
     public int Requests => Volatile.Read(ref requests);
@@ -79,6 +82,7 @@ public sealed class LocalConfigServer : IDisposable
             if (DelayMilliseconds > 0) await Task.Delay(DelayMilliseconds, stop.Token);
             var bytes = Encoding.UTF8.GetBytes(Body);
             context.Response.StatusCode = Status;
+            if (Location is { } location) context.Response.Headers["Location"] = location;
             context.Response.ContentType = "application/json";
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);
