@@ -36,7 +36,7 @@ public static class RegularFile
         var info = new FileInfo(ResolveLinks(path));
         if (!info.Exists) return "the file does not exist (a link that points nowhere)";
         // pipes and devices report no length; opening a pipe would wait for a writer for ever
-        if (info.Length == 0) return "the file is empty or not a regular file";
+        if (info.Length == 0) return "the file is empty, or not a regular file (a pipe or a device)";
         if (info.Length > maxBytes) return $"the file holds {info.Length} bytes, more than the {maxBytes} it may";
         using var fs = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
         var buffer = new byte[info.Length + 1];
