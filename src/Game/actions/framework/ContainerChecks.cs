@@ -14,7 +14,8 @@ internal static class ContainerChecks
 
     /// <summary>
     /// The way round, when the action's nested actions lead back to it ("EndOfLevel -> EndOfLevel/Stop ->
-    /// EndOfLevel"): run, such a tree would start itself inside itself until memory ran out.
+    /// EndOfLevel"): run, such a tree would start itself inside itself until memory ran out. The problem is the
+    /// tree's as a whole, so it names the file that puts the tree together (a child template, say).
     /// </summary>
     public static string? Cycle(IAction start)
     {
@@ -30,7 +31,7 @@ internal static class ContainerChecks
             {
                 if (child == null) continue;
                 if (ReferenceEquals(child, start))
-                    return "NestedComponentActions: the action tree includes itself (" + string.Join(" -> ", onWay.Append(start).Select(Describe)) + ")";
+                    return "the action tree includes itself (" + string.Join(" -> ", onWay.Append(start).Select(Describe)) + ")";
                 // a tree met twice (shared by two branches) is looked through once; a loop that does not come
                 // back to this action is its own action's to report
                 if (onWay.Contains(child) || !done.Add(child)) continue;
