@@ -17,6 +17,7 @@ public sealed class ContentLibrary : ISceneSource
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     // the templates being read, outermost first: each includes the next
     private readonly List<string> templatesLoading = new();
+    private readonly HashSet<string> abstractTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
     private readonly HashSet<string> ambiguousTypes = new(StringComparer.Ordinal);
     private readonly List<IContentConverter> converters = new();
@@ -138,9 +139,11 @@ public sealed class ContentLibrary : ISceneSource
         try
         {
             using var doc = Open(path);
+            var builder = new TreeBuilder(this, path);
             t = TemplateInheritance.HasParent(doc.RootElement)
-                ? BuildInherited(path, inheritance.Resolve(path))
-                : new TreeBuilder(this, path).BuildTemplate(doc.RootElement);
+                ? BuildInherited(builder, path, inheritance.Resolve(path))
+                : builder.BuildTemplate(doc.RootElement);
+            if (builder.IsAbstract) abstractTemplates.Add(path);
             templates[path] = t;
             return t;
         }
@@ -157,8 +160,16 @@ public sealed class ContentLibrary : ISceneSource
         return string.Join(" -> ", templatesLoading.Skip(Math.Max(from, 0)).Append(next));
     }
 
-    /// <summary>How many templates are being read, each inside the one before.</summary>
-    internal int IncludeDepth => templatesLoading.Count;
+    /// <summary>
+    /// True when the template at a path says <c>"abstract": true</c>: it is only a parent of other templates,
+    /// so content may inherit from it but never place it. Reads the template if it was not read yet.
+    /// </summary>
+    public bool IsAbstract(string path)
+    {
+        path = Normalize(path);
+        GetTemplate(path);
+        return abstractTemplates.Contains(path);
+    }
 
     /// <summary>Reads every template under a folder (to check content up front).</summary>
     public IReadOnlyList<string> LoadAllTemplates(string folder = "templates")
@@ -196,7 +207,7 @@ public sealed class ContentLibrary : ISceneSource
         using (doc)
         {
             if (TemplateInheritance.HasParent(doc.RootElement))
-                return BuildInherited(name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!, name));
+                return BuildInherited(new TreeBuilder(this, name), name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!, name));
             return new TreeBuilder(this, name).BuildTemplate(doc.RootElement);
         }
     }
@@ -212,12 +223,12 @@ public sealed class ContentLibrary : ISceneSource
         return TemplateInheritance.HasParent(doc.RootElement) ? inheritance.Resolve(path).json : doc.RootElement.GetRawText();
     }
 
-    private SceneObject BuildInherited(string file, (string json, Func<string, (string file, string path)> locate) merged)
+    private static SceneObject BuildInherited(TreeBuilder builder, string file, (string json, Func<string, (string file, string path)> locate) merged)
     {
         using var doc = JsonDocument.Parse(merged.json, JsonOptions);
         try
         {
-            return new TreeBuilder(this, file).BuildTemplate(doc.RootElement);
+            return builder.BuildTemplate(doc.RootElement);
         }
         catch (ContentException e) when (e.File == file && !e.OfWholeObject)
         {

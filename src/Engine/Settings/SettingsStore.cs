@@ -5,9 +5,10 @@ namespace Skyhook.Engine;
 
 /// <summary>
 /// The key-value settings store: named integers, floats and strings kept in one JSON file in the data folder.
-/// A change marks the store dirty; it is written at the end of that frame (and on <see cref="Save"/>, at
-/// pause and at exit), always to a temporary file that then replaces the old one, so a crash loses at most
-/// one frame and never leaves a half-written file. The end-of-frame write leaves the file to the system's
+/// A change marks the store dirty; it is written at the end of that frame, or of a later one so that the
+/// end-of-frame writes come at most once a second of the runtime's real time (and at once on <see cref="Save"/>,
+/// at pause and at exit), always to a temporary file that then replaces the old one, so a crash loses at most
+/// a second and never leaves a half-written file. The end-of-frame write leaves the file to the system's
 /// cache (a crash of the process loses nothing the rename made visible); <see cref="Save"/> also waits until
 /// the file is on the disk. A damaged file is moved aside, reported, and the store starts empty. A key written
 /// twice in the file keeps its last value, as most JSON readers do.
@@ -25,12 +26,18 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>A settings file larger than this is treated as damaged (a real one is a few kilobytes).</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
-    // after a failed write the end-of-frame flush waits this many frames, doubling up to the cap, so a folder
-    // that cannot be written costs one report and a try now and then rather than an error every frame
-    private const int FirstRetryFrames = 30;
-    private const int MaxRetryFrames = 3600;
-    private int retryFrames;
-    private int framesUntilRetry;
+    /// <summary>
+    /// Real seconds between two end-of-frame writes. A serialise, a temporary file and a rename cost about a
+    /// quarter of a millisecond, and a level changes some value in most frames; a crash still loses at most this.
+    /// </summary>
+    public const double EndOfFrameWriteInterval = 1.0;
+
+    // after a failed write the end-of-frame flush waits this long, doubling up to the cap, so a folder that
+    // cannot be written costs one report and a try now and then rather than an error every frame
+    private const double FirstRetrySeconds = 0.5;
+    private const double MaxRetrySeconds = 60.0;
+    private double retrySeconds;
+    private double nextEndOfFrameWrite = double.NegativeInfinity;
     private bool failureReported;
 
     /// <summary>A store that lives in memory only (tests); nothing is read or written.</summary>
@@ -38,12 +45,18 @@ public sealed class SettingsStore : IRuntimeSystem
     {
     }
 
-    /// <summary>A store backed by <see cref="FileName"/> in a data folder; the file is read now.</summary>
-    public SettingsStore(string dataDirectory)
+    /// <summary>
+    /// A store backed by <see cref="FileName"/> in a data folder; the file is read now. Without a clock every
+    /// end of frame writes what changed; with one, at most once per <see cref="EndOfFrameWriteInterval"/>.
+    /// </summary>
+    public SettingsStore(string dataDirectory, Clock? clock = null)
     {
         FilePath = Path.Combine(dataDirectory, FileName);
+        this.clock = clock;
         Load();
     }
+
+    private readonly Clock? clock;
 
     /// <summary>The file behind the store, or none for a memory store.</summary>
     public string? FilePath { get; }
@@ -118,6 +131,9 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>True while the last write failed; the change is kept and written again later.</summary>
     public bool IsFailing => failureReported;
 
+    /// <summary>The values as the file holds them once written (a recorded session keeps a copy of its starting save).</summary>
+    public string ToJson() => Serialize();
+
     /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
     public void Save() => Write(durable: true);
 
@@ -132,28 +148,33 @@ public sealed class SettingsStore : IRuntimeSystem
             WriteCount++;
             if (failureReported) Log.Info($"Settings are written to '{FilePath}' again.");
             failureReported = false;
-            retryFrames = 0;
+            retrySeconds = 0;
             unsynced = !durable;
+            if (clock != null) nextEndOfFrameWrite = Now + EndOfFrameWriteInterval;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsDirty = true; // keep the change and try again later
-            retryFrames = retryFrames == 0 ? FirstRetryFrames : Math.Min(retryFrames * 2, MaxRetryFrames);
-            framesUntilRetry = retryFrames;
+            retrySeconds = retrySeconds == 0 ? FirstRetrySeconds : Math.Min(retrySeconds * 2, MaxRetrySeconds);
+            nextEndOfFrameWrite = Now + retrySeconds;
             if (failureReported) return;
             failureReported = true;
             Log.Error($"Settings could not be written to '{FilePath}': {Log.Reason(e)}. Play goes on; the write is tried again now and then.");
         }
     }
 
+    // real time of the runtime (a store without a clock counts its end-of-frame calls instead)
+    private double Now => clock?.RealTime ?? endOfFrameCalls / 60.0;
+    private long endOfFrameCalls;
+
     // a disk flush per changed frame would bind the frame rate to the disk; pause and exit flush
     void IRuntimeSystem.OnEndFrame()
     {
-        if (framesUntilRetry > 0)
-        {
-            framesUntilRetry--;
-            return;
-        }
+        endOfFrameCalls++;
+        if (!IsDirty) return;
+        // a held clock (the pause menu) passes no real time: what the player changes there is written at once
+        bool held = clock?.Paused == true && retrySeconds == 0;
+        if (!held && Now < nextEndOfFrameWrite) return;
         Write(durable: false);
     }
 

@@ -52,6 +52,37 @@ public class SettingsStoreTests
         Assert.Equal(4, new SettingsStore(data.Path).GetInt("Level"));
     }
 
+    [Fact]
+    public void End_of_frame_writes_come_at_most_once_a_second_and_a_held_clock_or_a_save_writes_at_once()
+    {
+        using var data = new TempDataDir();
+        using var game = new TestGame(dataDirectory: data.Path);
+        var s = game.Runtime.Settings;
+        s.SetInt("Gems", 1);
+        game.Step();
+        Assert.Equal(1, s.WriteCount);
+
+        // a value that changes every frame is written once a second, the latest value each time
+        for (int frame = 0; frame < 119; frame++)
+        {
+            s.SetInt("Gems", 2 + frame);
+            game.Step();
+        }
+        Assert.Equal(2, s.WriteCount);
+        Assert.InRange(new SettingsStore(data.Path).GetInt("Gems"), 59, 62); // about a second after the first
+
+        s.SetInt("Gems", 500);
+        s.Save(); // a payment, a pause, the exit: at once
+        Assert.Equal(3, s.WriteCount);
+        Assert.Equal(500, new SettingsStore(data.Path).GetInt("Gems"));
+
+        game.Runtime.Time.Paused = true; // the pause menu: no real time passes, so the switch is written at once
+        s.SetInt("SoundOn", 0);
+        game.Step();
+        Assert.Equal(4, s.WriteCount);
+        Assert.Equal(0, new SettingsStore(data.Path).GetInt("SoundOn", 1));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]

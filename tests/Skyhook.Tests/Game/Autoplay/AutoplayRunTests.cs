@@ -28,7 +28,7 @@ public class AutoplayRunTests
     {
         using var game = new TestGame(seed: 7);
         GameBoot.Start(game.Runtime, ContentDir);
-        var run = new AutoplayRun(game.Runtime, seed: 7, play: true, levelLimit: 3);
+        var run = new AutoplayRun(game.Runtime, seed: 7, play: true, levelLimit: 3) { HeapEvery = 2 };
         var summaries = new List<LevelSummary>();
         // the objects outside the level just built (the level itself grows along the difficulty curve)
         var outside = new List<int>();
@@ -57,6 +57,7 @@ public class AutoplayRunTests
         Assert.Empty(game.Errors);
         Assert.Equal(0, run.ErrorsLogged);
         Assert.Equal(new[] { 0, 1, 2 }, summaries.Select(s => s.Level));
+        Assert.Equal(new[] { false, true, true }, summaries.Select(s => s.HeapBytes > 0)); // every second level, and the last
         Assert.True(swung, "the bot never swung");
         Assert.All(summaries, s => Assert.True(s.PlayTime > 0f && s.PlayTime < AutoplayRun.DefaultLevelTimeLimit));
         // the wallet only grows, by the gems of each level
