@@ -11,6 +11,9 @@ internal static class Program
     private static volatile bool stopRequested;
     private static bool verbose;
 
+    // a summary file's heap figure comes every fifth level and at the run's end (a soak compares the fifth and the last)
+    private const int SummaryHeapEvery = 5;
+
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -47,6 +50,13 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"skyhook: the data folder '{options.DataDirectory}' cannot be created: {e.Message}");
+            return 2;
+        }
+        // held to the end of the run: a second copy on this folder would overwrite this one's progress
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDirectory, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"skyhook: {lockProblem}");
             return 2;
         }
 
@@ -121,6 +131,7 @@ internal static class Program
                 run = new AutoplayRun(runtime, options.Seed, options.Autoplay ? options.Profile : null, options.Levels ?? 0, reaction: options.Reaction)
                 {
                     MeasureHeap = options.SummaryPath != null,
+                    HeapEvery = SummaryHeapEvery,
                 };
                 run.LevelCompleted += report.Write;
                 if (options.Levels is { } limit && limit > 1) run.LevelCompleted += new RunProgress(limit).LevelDone;

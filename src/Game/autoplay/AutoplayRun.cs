@@ -83,6 +83,13 @@ public sealed class AutoplayRun
     /// </summary>
     public bool MeasureHeap { get; init; } = true;
 
+    /// <summary>
+    /// With <see cref="MeasureHeap"/>, the heap is measured after every this many completed levels (counted from
+    /// 1) and after the run's last one; the other summaries carry 0. Three full collections a level cost a long
+    /// run seconds, and a soak compares the fifth level with the last.
+    /// </summary>
+    public int HeapEvery { get; init; } = 1;
+
     /// <summary>The bot playing, or none when the run only watches a player.</summary>
     public AutoplayBot? Bot { get; }
 
@@ -187,7 +194,7 @@ public sealed class AutoplayRun
             {
                 Gems = gemsPaid,
                 BankedGems = Read(gems),
-                HeapBytes = MeasureHeap ? HeapAfterFullCollection() : 0,
+                HeapBytes = MeasuresHeapAfter(CompletedLevels + 1) ? HeapAfterFullCollection() : 0,
                 SceneObjects = runtime.CountObjects(),
                 Bodies = PhysicsSystem.Of(runtime).BodyCount,
                 PooledElements = GlobalPool.instance.ElementCount,
@@ -244,6 +251,9 @@ public sealed class AutoplayRun
         if (knocked && !wasKnocked) knockDowns++;
         wasKnocked = knocked;
     }
+
+    private bool MeasuresHeapAfter(int completed) =>
+        MeasureHeap && (HeapEvery <= 1 || completed % HeapEvery == 0 || completed == levelLimit);
 
     private static long HeapAfterFullCollection()
     {

@@ -6,9 +6,10 @@ using System.Globalization;
 /// the wallet after it was paid, the process's health once the next level was built (managed heap after a full
 /// collection, scene objects, physics bodies and pooled elements), and the giants placed and killed over the run
 /// so far. The JSON line keeps the zero-based level; the readable line names the level as the screen does.
-/// <see cref="HeapBytes"/> is 0 when the run did not measure the heap (the full collection it takes is left
-/// out unless a summary file needs the figure). The bot's profile and the level's <see cref="LevelEconomy"/>
-/// (keys, chest rooms, videos, interstitials, gems earned and spent, unlocks) follow.
+/// <see cref="HeapBytes"/> is 0 when the run did not measure the heap after this level (the full collection it
+/// takes is left out unless a summary file needs the figure, and then taken every few levels).
+/// The bot's profile and the level's <see cref="LevelEconomy"/> (keys, chest rooms, videos, interstitials,
+/// gems earned and spent, unlocks) follow.
 /// </summary>
 public readonly record struct LevelSummary(
     int Level,
