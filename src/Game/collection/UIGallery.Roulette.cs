@@ -129,6 +129,8 @@ public partial class UIGallery
         ItemRandomUnlocked?.Invoke(winner, cost);
         if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
         unlockRandomButton?.Refresh();
+        // a payment reaches the disk in the frame it is made, not with the next throttled write
+        SaveData.Save();
     }
 
     private void CancelRandomUnlock()
