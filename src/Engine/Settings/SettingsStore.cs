@@ -131,6 +131,9 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>True while the last write failed; the change is kept and written again later.</summary>
     public bool IsFailing => failureReported;
 
+    /// <summary>The values as the file holds them once written (a recorded session keeps a copy of its starting save).</summary>
+    public string ToJson() => Serialize();
+
     /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
     public void Save() => Write(durable: true);
 

@@ -127,7 +127,9 @@ public partial class UIGallery
         int cost = costData?.Value ?? 0;
         winner.Unlock();
         ItemRandomUnlocked?.Invoke(winner, cost);
-        if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
+        if (costData != null) costData.Value = (int)Math.Min(int.MaxValue, (long)cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity));
+        // the item, the price paid and the next price in one save
+        SaveData.Save();
         unlockRandomButton?.Refresh();
         // a payment reaches the disk in the frame it is made, not with the next throttled write
         SaveData.Save();
