@@ -140,7 +140,7 @@ internal static class Program
             if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
             if (report != null)
             {
-                run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0)
+                run = new AutoplayRun(runtime, options.Seed, options.Autoplay ? options.Profile : null, options.Levels ?? 0, reaction: options.Reaction)
                 {
                     MeasureHeap = options.SummaryPath != null,
                     HeapEvery = SummaryHeapEvery,
@@ -191,7 +191,8 @@ internal static class Program
     /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
     private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
     {
-        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}); {run.KillRateText}.");
+        string bot = run.Bot is { } b ? $", {b.Profile.Name()}" + (b.Reaction > 0f ? $" reacting {b.Reaction.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s late" : "") : "";
+        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}{bot}); {run.KillRateText}.");
         if (run.Failure != null)
         {
             Console.Error.WriteLine($"skyhook: {run.Failure}");
