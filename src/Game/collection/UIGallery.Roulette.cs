@@ -129,6 +129,8 @@ public partial class UIGallery
         ItemRandomUnlocked?.Invoke(winner, cost);
         if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
         unlockRandomButton?.Refresh();
+        // paid and given: onto the disk together now, not with the next end-of-frame write a second later
+        SaveData.Save();
     }
 
     private void CancelRandomUnlock()
