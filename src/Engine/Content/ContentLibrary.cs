@@ -16,6 +16,7 @@ public sealed class ContentLibrary : ISceneSource
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> templatesLoading = new(StringComparer.Ordinal);
+    private readonly HashSet<string> abstractTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
     private readonly HashSet<string> ambiguousTypes = new(StringComparer.Ordinal);
     private readonly List<IContentConverter> converters = new();
@@ -119,9 +120,11 @@ public sealed class ContentLibrary : ISceneSource
         try
         {
             using var doc = Open(path);
+            var builder = new TreeBuilder(this, path);
             t = TemplateInheritance.HasParent(doc.RootElement)
-                ? BuildInherited(path, inheritance.Resolve(path))
-                : new TreeBuilder(this, path).BuildTemplate(doc.RootElement);
+                ? BuildInherited(builder, path, inheritance.Resolve(path))
+                : builder.BuildTemplate(doc.RootElement);
+            if (builder.IsAbstract) abstractTemplates.Add(path);
             templates[path] = t;
             return t;
         }
@@ -129,6 +132,17 @@ public sealed class ContentLibrary : ISceneSource
         {
             templatesLoading.Remove(path);
         }
+    }
+
+    /// <summary>
+    /// True when the template at a path says <c>"abstract": true</c>: it is only a parent of other templates,
+    /// so content may inherit from it but never place it. Reads the template if it was not read yet.
+    /// </summary>
+    public bool IsAbstract(string path)
+    {
+        path = Normalize(path);
+        GetTemplate(path);
+        return abstractTemplates.Contains(path);
     }
 
     /// <summary>Reads every template under a folder (to check content up front).</summary>
@@ -167,7 +181,7 @@ public sealed class ContentLibrary : ISceneSource
         using (doc)
         {
             if (TemplateInheritance.HasParent(doc.RootElement))
-                return BuildInherited(name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!, name));
+                return BuildInherited(new TreeBuilder(this, name), name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!, name));
             return new TreeBuilder(this, name).BuildTemplate(doc.RootElement);
         }
     }
@@ -183,12 +197,12 @@ public sealed class ContentLibrary : ISceneSource
         return TemplateInheritance.HasParent(doc.RootElement) ? inheritance.Resolve(path).json : doc.RootElement.GetRawText();
     }
 
-    private SceneObject BuildInherited(string file, (string json, Func<string, (string file, string path)> locate) merged)
+    private static SceneObject BuildInherited(TreeBuilder builder, string file, (string json, Func<string, (string file, string path)> locate) merged)
     {
         using var doc = JsonDocument.Parse(merged.json, JsonOptions);
         try
         {
-            return new TreeBuilder(this, file).BuildTemplate(doc.RootElement);
+            return builder.BuildTemplate(doc.RootElement);
         }
         catch (ContentException e) when (e.File == file && !e.OfWholeObject)
         {

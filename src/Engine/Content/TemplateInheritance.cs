@@ -12,7 +12,8 @@ namespace Skyhook.Engine.Content;
 /// ahead of the parent's entry named by <c>"before"</c>. Inside a
 /// component, a record written as an object merges into the parent's record of the same type; a list written as
 /// <c>{"mergeBy": "key", "entries": [...]}</c> merges into the parent's list by that key; any other value replaces.
-/// Each file is resolved once; the merged tree remembers where every value was written, so an error in it still
+/// A child never inherits its parent's <c>"abstract"</c> flag: a base marked so is a parent only, its children
+/// are placeable unless they say otherwise. Each file is resolved once; the merged tree remembers where every value was written, so an error in it still
 /// names the file and JSON path the author wrote.
 /// </summary>
 internal sealed partial class TemplateInheritance
@@ -22,6 +23,7 @@ internal sealed partial class TemplateInheritance
     private const string BeforeKey = "before";
     private const string MergeByKey = "mergeBy";
     private const string EntriesKey = "entries";
+    private const string AbstractKey = "abstract";
 
     private readonly Func<string, JsonObject?> readFile;
     private readonly Dictionary<string, JsonObject> resolved = new(StringComparer.Ordinal);
@@ -101,6 +103,8 @@ internal sealed partial class TemplateInheritance
     {
         var result = Copy(parent);
         origins[result] = origins[child];
+        // a child of an abstract base is placeable unless it says otherwise itself
+        if (isRoot) result.Remove(AbstractKey);
         foreach (var (key, value) in child)
         {
             if (isRoot && key == ParentKey || key == RemoveKey) continue;

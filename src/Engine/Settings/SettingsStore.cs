@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -132,6 +131,9 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>True while the last write failed; the change is kept and written again later.</summary>
     public bool IsFailing => failureReported;
 
+    /// <summary>The values as the file holds them once written (a recorded session keeps a copy of its starting save).</summary>
+    public string ToJson() => Serialize();
+
     /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
     public void Save() => Write(durable: true);
 
@@ -157,7 +159,7 @@ public sealed class SettingsStore : IRuntimeSystem
             nextEndOfFrameWrite = Now + retrySeconds;
             if (failureReported) return;
             failureReported = true;
-            Log.Error($"Settings could not be written to '{FilePath}': {e.Message}. Play goes on; the write is tried again now and then.");
+            Log.Error($"Settings could not be written to '{FilePath}': {Log.Reason(e)}. Play goes on; the write is tried again now and then.");
         }
     }
 
@@ -203,9 +205,12 @@ public sealed class SettingsStore : IRuntimeSystem
     /// </summary>
     public static void WriteAtomically(string path, string text, bool durable = true)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        // a link (a save kept on another disk, say) stays a link: its target is replaced, in the target's folder,
+        // since a rename only replaces atomically within one file system
+        path = RegularFile.ResolveLinks(path);
+        var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        var tmp = Path.Combine(dir, TemporaryName(Path.GetFileName(path), Environment.ProcessId));
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -233,12 +238,15 @@ public sealed class SettingsStore : IRuntimeSystem
 
     private void Load()
     {
-        // File.Exists holds for anything but a folder, pipes and devices included
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        if (FilePath == null) return;
+        RemoveLeftoverTemporaryFiles();
+        // File.Exists holds for anything but a folder, pipes, devices and links included; a link to a save not
+        // written yet is no damage: the first write creates its target
+        if (!File.Exists(FilePath) || !File.Exists(RegularFile.ResolveLinks(FilePath))) return;
         string text;
         try
         {
-            var reason = ReadRegularFile(FilePath, out text);
+            var reason = RegularFile.TryReadText(FilePath, MaxFileBytes, out text);
             if (reason != null)
             {
                 MoveAside(reason);
@@ -247,7 +255,7 @@ public sealed class SettingsStore : IRuntimeSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file '{FilePath}' could not be read: {e.Message}. Starting from defaults.");
+            Log.Error($"Settings file '{FilePath}' could not be read: {Log.Reason(e)}. Starting from defaults.");
             return;
         }
         try
@@ -261,35 +269,6 @@ public sealed class SettingsStore : IRuntimeSystem
             strings.Clear();
             MoveAside(e.Message);
         }
-    }
-
-    /// <summary>
-    /// Reads the file as UTF-8 text, or says why it is treated as damaged: a file the system reports as empty
-    /// (a regular file with no bytes, but also a pipe or a device, which would block or never end) or one larger
-    /// than <see cref="MaxFileBytes"/>.
-    /// </summary>
-    private static string? ReadRegularFile(string path, out string text)
-    {
-        text = "";
-        var info = new FileInfo(path);
-        // pipes and devices report no length; opening a pipe would wait for a writer for ever
-        if (info.Length == 0) return "the file is empty or not a regular file";
-        if (info.Length > MaxFileBytes) return $"the file holds {info.Length} bytes, more than the {MaxFileBytes} a settings file may";
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[info.Length + 1];
-        int read = 0, n;
-        // the file may have grown since it was measured: read one byte past the size to notice
-        while (read < buffer.Length && (n = fs.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-        if (read > info.Length) return "the file grew while it was read";
-        try
-        {
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, read);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "the file is not UTF-8 text";
-        }
-        return null;
     }
 
     private void Parse(string text)
@@ -323,21 +302,67 @@ public sealed class SettingsStore : IRuntimeSystem
         }
     }
 
-    private void MoveAside(string reason)
+    private static string TemporaryName(string fileName, int processId) => $".{fileName}.{processId}.tmp";
+
+    /// <summary>
+    /// Removes the temporary files that writes of processes no longer running left beside the save (a kill
+    /// between the write and the rename); a running process's file may be in the middle of its write.
+    /// </summary>
+    private void RemoveLeftoverTemporaryFiles()
     {
-        var stamp = 1;
-        string target;
-        do target = $"{FilePath}.damaged-{stamp++}";
-        while (File.Exists(target));
+        var dir = Path.GetDirectoryName(RegularFile.ResolveLinks(FilePath!))!;
+        var prefix = $".{Path.GetFileName(RegularFile.ResolveLinks(FilePath!))}.";
         try
         {
-            File.Move(FilePath!, target);
-            DamagedFileMovedTo = target;
-            Log.Warning($"Settings file '{FilePath}' is damaged ({reason}); it was moved to '{target}' and the game starts from defaults.");
+            if (!Directory.Exists(dir)) return;
+            foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                var id = Path.GetFileName(tmp)[prefix.Length..^".tmp".Length];
+                if (!int.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid) || IsRunning(pid)) continue;
+                File.Delete(tmp);
+                Log.Info($"Removed '{tmp}', left by an interrupted write of process {pid}.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file '{FilePath}' is damaged ({reason}) and could not be moved aside: {e.Message}. Starting from defaults.");
+            Log.Warning($"Temporary files beside '{FilePath}' could not be removed: {Log.Reason(e)}.");
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        // a damaged save behind a link is moved aside beside itself, so the link leads to the next save; a link
+        // to anything but a file with bytes (a device, a pipe) is moved aside itself, never what it points to
+        var damaged = FilePath!;
+        var target = new FileInfo(RegularFile.ResolveLinks(damaged));
+        if (target.Exists && target.Length > 0) damaged = target.FullName;
+        var stamp = 1;
+        string aside;
+        do aside = $"{damaged}.damaged-{stamp++}";
+        while (File.Exists(aside));
+        try
+        {
+            File.Move(damaged, aside);
+            DamagedFileMovedTo = aside;
+            Log.Warning($"Settings file '{FilePath}' is damaged ({reason}); it was moved to '{aside}' and the game starts from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file '{FilePath}' is damaged ({reason}) and could not be moved aside: {Log.Reason(e)}. Starting from defaults.");
         }
     }
 }

@@ -127,9 +127,11 @@ public partial class UIGallery
         int cost = costData?.Value ?? 0;
         winner.Unlock();
         ItemRandomUnlocked?.Invoke(winner, cost);
-        if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
+        if (costData != null) costData.Value = (int)Math.Min(int.MaxValue, (long)cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity));
+        // the item, the price paid and the next price in one save
+        SaveData.Save();
         unlockRandomButton?.Refresh();
-        // paid and given: onto the disk together now, not with the next end-of-frame write a second later
+        // a payment reaches the disk in the frame it is made, not with the next throttled write
         SaveData.Save();
     }
 

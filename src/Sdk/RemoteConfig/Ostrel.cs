@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Skyhook.Engine;
@@ -32,7 +31,17 @@ public static class Ostrel
     private static readonly HttpClient Http = new() { Timeout = FetchTimeout, MaxResponseContentBufferSize = MaxDocumentBytes };
     private static OstrelSession? session;
 
-    static Ostrel() => ProcessState.Register(() => session = null);
+    static Ostrel() => ProcessState.Register(() =>
+    {
+        session = null;
+        Clock = FetchWaitClock.Real;
+    });
+
+    /// <summary>The clock reads wait by (the real one but in tests).</summary>
+    public static FetchWaitClock Clock { get; set; } = FetchWaitClock.Real;
+
+    /// <summary>The running start's fetch, or none (tests wait for one left behind to see it change nothing).</summary>
+    internal static Task? Fetch => session?.Fetch;
 
     /// <summary>Where the service stands.</summary>
     public static OstrelState State => session?.State ?? OstrelState.NotStarted;
@@ -63,7 +72,7 @@ public static class Ostrel
         var cached = ReadCache(cachePath);
         var s = new OstrelSession(uri.AbsoluteUri, cachePath, cached ?? Empty, cached != null);
         session = s;
-        _ = Task.Run(() => FetchAsync(s));
+        s.Fetch = Task.Run(() => FetchAsync(s));
     }
 
     /// <summary>The 64-bit integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
@@ -102,20 +111,22 @@ public static class Ostrel
     public static void Pump() => session?.FlushMessages();
 
     /// <summary>
-    /// The one place that measures real time: waiting for network I/O is not game time. The budget is
-    /// shared by all reads of one fetch, so a batch of reads cannot stall the game for more than a second.
+    /// The one place that measures real time (through <see cref="Clock"/>): waiting for network I/O is not game
+    /// time. The budget is shared by all reads of one fetch, so a batch of reads cannot stall the game for more
+    /// than a second.
     /// </summary>
     private static void WaitForFetch(OstrelSession s)
     {
         double budget = WaitLimitSeconds - s.WaitedSeconds;
         if (budget <= 0) return;
-        long started = Stopwatch.GetTimestamp();
+        var clock = Clock;
+        double started = clock.Now;
         double waited = 0;
         while (!s.Done.IsSet && waited < budget)
         {
             int step = (int)Math.Ceiling(Math.Min(WaitStepMilliseconds, (budget - waited) * 1000.0));
-            s.Done.Wait(Math.Max(step, 1));
-            waited = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            clock.Wait(s.Done, Math.Max(step, 1));
+            waited = clock.Now - started;
         }
         s.WaitedSeconds += waited;
         if (!s.Done.IsSet && !s.GaveUpWaiting)

@@ -44,6 +44,26 @@ public class LevelEndScreenTests
         Assert.Equal(due, GameOverPanel.IsMultiplierLevel(level, interval));
 
     [Theory]
+    [InlineData(3, "0", "NextButton")]
+    [InlineData(1, "-1", "CoinsMultiplier")]
+    [InlineData(2, "-1", "CoinsMultiplier")]
+    public void A_served_multiplier_interval_of_0_or_minus_1_reaches_the_screen(int level, string interval, string shown)
+    {
+        using var server = new Skyhook.Tests.Sdk.LocalConfigServer($"{{\"I_COINS_MULTIPLIERS_INTERVAL\": {interval}}}");
+        using var game = new TestGame();
+        GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, remoteConfigUrl: server.Url, startLevel: level, adsMode: SimulatedAdMode.None);
+        game.StepUntil(() => LevelManager.Instance is { } m && m.CurrentLevel == level && m.spawnedBlocks.Count > 0, 60, "the level to be built");
+        game.StepSeconds(1.5f);
+        CurrencyManager.Instance.playerKeys!.Value = 0;
+        CurrencyManager.Instance.currentLevelKeys!.Value = 0;
+        var panel = EndLevel(game, 10);
+
+        var ways = new[] { panel.nextButton!.SceneObject, panel.coinsMultiplierPanel!, panel.openChestRoomButton! };
+        Assert.Equal(new[] { shown }, ways.Where(w => w.ActiveSelf).Select(w => w.Name));
+        Assert.DoesNotContain(game.Warnings, w => w.Contains("I_COINS_MULTIPLIERS_INTERVAL"));
+    }
+
+    [Theory]
     [InlineData(1, 0, "NextButton")]
     [InlineData(3, 2, "CoinsMultiplier")]
     [InlineData(1, 3, "OpenChestRoom")]

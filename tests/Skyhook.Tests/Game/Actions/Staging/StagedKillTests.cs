@@ -72,7 +72,7 @@ public class StagedKillTests
     }
 
     [Theory]
-    [InlineData("giant_standard")]
+    [InlineData("giant_grunt")]
     [InlineData("giant_heavy")]
     [InlineData("giant_brute")]
     [InlineData("giant_boss")]
