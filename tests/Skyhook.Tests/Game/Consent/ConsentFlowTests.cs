@@ -177,7 +177,7 @@ public class ConsentFlowTests
         Assert.Null(network.BannerShown);
 
         View<WelcomeView>().SaveChoices();
-        game.Step(3);
+        game.StepSeconds(1f);
         Assert.NotNull(network.BannerShown);
     }
 }

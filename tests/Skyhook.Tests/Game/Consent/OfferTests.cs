@@ -44,12 +44,13 @@ public class OfferTests
     }
 
     [Fact]
-    public void A_finger_on_the_store_dialog_buys_even_while_the_ad_banner_shows_along_the_bottom()
+    public void No_ad_banner_shows_under_the_paywall_and_a_finger_on_the_store_dialog_buys()
     {
         using var data = new TempDataDir();
         using var game = AtPaywall(data.Path);
         var ads = (SimulatedAdNetwork)Tamsic.Instance.Ads;
-        game.StepUntil(() => ads.Overlay.BannerVisible, what: "the ad banner to show");
+        game.StepSeconds(3f);
+        Assert.False(ads.Overlay.BannerVisible);
 
         View<PayWall>().BuyNoAds();
         var buy = RectTransform.Of(Store.Dialog!.BuyButton.SceneObject).CanvasRect.Center;
