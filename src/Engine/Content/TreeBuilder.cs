@@ -16,7 +16,7 @@ internal sealed class TreeBuilder
 {
     private static readonly HashSet<string> objectKeys = new(StringComparer.Ordinal)
     {
-        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment",
+        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment", "abstract",
     };
 
     /// <summary>The farthest an object may be placed from its parent along any axis, so physics keeps finite sums.</summary>
@@ -42,9 +42,17 @@ internal sealed class TreeBuilder
 
     private ContentException Error(string path, string problem) => new(file, path, problem);
 
+    /// <summary>True when the template built last says <c>"abstract": true</c>: a parent for others, never placed.</summary>
+    public bool IsAbstract { get; private set; }
+
     public SceneObject BuildTemplate(JsonElement json)
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error("$", "expected an object (the template's root)");
+        if (json.TryGetProperty("abstract", out var isAbstract))
+        {
+            if (isAbstract.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Error("$.abstract", "expected true or false");
+            IsAbstract = isAbstract.GetBoolean();
+        }
         var root = BuildObject(json, "$");
         templateRoot = root;
         BindAll();
@@ -79,7 +87,8 @@ internal sealed class TreeBuilder
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error(path, "expected an object");
         foreach (var p in json.EnumerateObject())
-            if (p.Name == "parent") throw Error($"{path}.parent", "\"parent\" belongs at the root of a template file");
+            if (p.Name == "parent" || p.Name == "abstract" && path != "$")
+                throw Error($"{path}.{p.Name}", $"\"{p.Name}\" belongs at the root of a template file");
             else if (!objectKeys.Contains(p.Name))
                 throw Error($"{path}.{p.Name}", "unknown object property (expected name, tag, layer, active, position, rotation, scale, components, children, template or set)");
 
@@ -251,16 +260,28 @@ internal sealed class TreeBuilder
         var field = AuthoredFields.Find(type, member);
         if (field != null)
         {
-            field.SetValue(target, Read(value, field.FieldType, path));
+            field.SetValue(target, InRange(field, Read(value, field.FieldType, path), path));
             return;
         }
         var prop = type.GetProperty(member, BindingFlags.Instance | BindingFlags.Public);
         if (prop?.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
         {
-            prop.SetValue(target, Read(value, prop.PropertyType, path));
+            prop.SetValue(target, InRange(prop, Read(value, prop.PropertyType, path), path));
             return;
         }
         throw Error(path, $"{type.Name} has no field '{member}' that content can set");
+    }
+
+    private static readonly Dictionary<MemberInfo, ContentRangeAttribute?> ranges = new();
+
+    /// <summary>The value read for a member, unless the member's range refuses it.</summary>
+    private object? InRange(MemberInfo member, object? value, string path)
+    {
+        ContentRangeAttribute? range;
+        lock (ranges)
+            if (!ranges.TryGetValue(member, out range)) ranges[member] = range = member.GetCustomAttribute<ContentRangeAttribute>();
+        if (range?.Problem(value) is { } problem) throw Error(path, problem);
+        return value;
     }
 
     public object? Read(JsonElement json, Type type, string path)
@@ -362,7 +383,11 @@ internal sealed class TreeBuilder
     private SceneObject Template(string name, string path)
     {
         if (library.TemplateProblem(name) is { } problem) throw Error(path, problem);
-        return library.GetTemplate(name);
+        var template = library.GetTemplate(name);
+        // a base exists to be inherited from; placing it would put a half-made object in the game
+        if (library.IsAbstract(name))
+            throw Error(path, $"'{ContentLibrary.Normalize(name)}' is abstract (a parent for other templates only); place one of the templates made over it");
+        return template;
     }
 
     private static bool IsRelative(string path) => path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("../", StringComparison.Ordinal) || path == "..";
