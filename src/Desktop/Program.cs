@@ -12,6 +12,9 @@ internal static class Program
     private static volatile bool stopRequested;
     private static bool verbose;
 
+    // a summary file's heap figure comes every fifth level and at the run's end (a soak compares the fifth and the last)
+    private const int SummaryHeapEvery = 5;
+
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -52,6 +55,13 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"skyhook: the data folder '{options.DataDirectory}' cannot be created: {e.Message}");
+            return 2;
+        }
+        // held to the end of the run: a second copy on this folder would overwrite this one's progress
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDirectory, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"skyhook: {lockProblem}");
             return 2;
         }
 
@@ -130,9 +140,10 @@ internal static class Program
             if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
             if (report != null)
             {
-                run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0)
+                run = new AutoplayRun(runtime, options.Seed, options.Autoplay ? options.Profile : null, options.Levels ?? 0, reaction: options.Reaction)
                 {
                     MeasureHeap = options.SummaryPath != null,
+                    HeapEvery = SummaryHeapEvery,
                 };
                 run.LevelCompleted += report.Write;
                 if (options.Levels is { } limit && limit > 1) run.LevelCompleted += new RunProgress(limit).LevelDone;
@@ -180,7 +191,8 @@ internal static class Program
     /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
     private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
     {
-        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}); {run.KillRateText}.");
+        string bot = run.Bot is { } b ? $", {b.Profile.Name()}" + (b.Reaction > 0f ? $" reacting {b.Reaction.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s late" : "") : "";
+        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}{bot}); {run.KillRateText}.");
         if (run.Failure != null)
         {
             Console.Error.WriteLine($"skyhook: {run.Failure}");

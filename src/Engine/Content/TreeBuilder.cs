@@ -8,13 +8,15 @@ namespace Skyhook.Engine.Content;
 /// <summary>
 /// Builds object trees from one content file. Objects and components are made first; fields are bound
 /// afterwards, so a field may name any object of the same template (or scene) by its path; wired calls are
-/// checked last, once every reference is in place.
+/// checked last, once every reference is in place. A path that starts with "./" or "../" starts from the object
+/// the fields are written on (for a template instance's <c>"set"</c>, the instance), so a piece of a screen can
+/// name its own parts the same way wherever it is placed.
 /// </summary>
 internal sealed class TreeBuilder
 {
     private static readonly HashSet<string> objectKeys = new(StringComparer.Ordinal)
     {
-        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment",
+        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment", "abstract",
     };
 
     /// <summary>The farthest an object may be placed from its parent along any axis, so physics keeps finite sums.</summary>
@@ -25,9 +27,11 @@ internal sealed class TreeBuilder
 
     private readonly ContentLibrary library;
     private readonly string file;
-    private readonly List<(object target, JsonElement json, string path)> bindings = new();
+    private readonly List<(object target, JsonElement json, string path, SceneObject owner)> bindings = new();
     private readonly List<(object wired, Type? valueType, string path)> wiredEvents = new();
     private SceneObject? templateRoot;
+    // the object whose fields are being bound: where relative paths start
+    private SceneObject? owner;
     private IReadOnlyList<SceneObject> sceneRoots = Array.Empty<SceneObject>();
 
     public TreeBuilder(ContentLibrary library, string file)
@@ -38,9 +42,17 @@ internal sealed class TreeBuilder
 
     private ContentException Error(string path, string problem) => new(file, path, problem);
 
+    /// <summary>True when the template built last says <c>"abstract": true</c>: a parent for others, never placed.</summary>
+    public bool IsAbstract { get; private set; }
+
     public SceneObject BuildTemplate(JsonElement json)
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error("$", "expected an object (the template's root)");
+        if (json.TryGetProperty("abstract", out var isAbstract))
+        {
+            if (isAbstract.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Error("$.abstract", "expected true or false");
+            IsAbstract = isAbstract.GetBoolean();
+        }
         var root = BuildObject(json, "$");
         templateRoot = root;
         BindAll();
@@ -75,7 +87,8 @@ internal sealed class TreeBuilder
     {
         if (json.ValueKind != JsonValueKind.Object) throw Error(path, "expected an object");
         foreach (var p in json.EnumerateObject())
-            if (p.Name == "parent") throw Error($"{path}.parent", "\"parent\" belongs at the root of a template file");
+            if (p.Name == "parent" || p.Name == "abstract" && path != "$")
+                throw Error($"{path}.{p.Name}", $"\"{p.Name}\" belongs at the root of a template file");
             else if (!objectKeys.Contains(p.Name))
                 throw Error($"{path}.{p.Name}", "unknown object property (expected name, tag, layer, active, position, rotation, scale, components, children, template or set)");
 
@@ -140,7 +153,7 @@ internal sealed class TreeBuilder
                     component.SetEnabledRaw(en.GetBoolean());
                 }
                 obj.AttachComponent(component);
-                bindings.Add((component, c, cpath));
+                bindings.Add((component, c, cpath, obj));
             }
         }
 
@@ -174,7 +187,7 @@ internal sealed class TreeBuilder
             var type = library.ResolveType(cn.GetString()!, typeof(Component), file, opath + ".component");
             var component = t.SceneObject.GetComponent(type) ?? throw Error(opath + ".component", $"'{t.SceneObject.Name}' has no {type.Name}");
             if (!o.TryGetProperty("fields", out var fields) || fields.ValueKind != JsonValueKind.Object) throw Error(opath + ".fields", "expected an object of fields");
-            bindings.Add((component, fields, opath + ".fields"));
+            bindings.Add((component, fields, opath + ".fields", instance));
         }
     }
 
@@ -196,16 +209,18 @@ internal sealed class TreeBuilder
 
     private void BindAll()
     {
-        foreach (var (target, json, path) in bindings)
+        foreach (var (target, json, path, from) in bindings)
         {
+            owner = from;
             foreach (var p in json.EnumerateObject())
             {
                 if (p.Name is "type" or "enabled" or "comment") continue;
                 BindMember(target, p.Name, p.Value, $"{path}.{p.Name}");
             }
         }
+        owner = null;
         CheckWired();
-        foreach (var (target, _, path) in bindings) Check(target, path);
+        foreach (var (target, _, path, _) in bindings) Check(target, path);
         bindings.Clear();
     }
 
@@ -245,16 +260,28 @@ internal sealed class TreeBuilder
         var field = AuthoredFields.Find(type, member);
         if (field != null)
         {
-            field.SetValue(target, Read(value, field.FieldType, path));
+            field.SetValue(target, InRange(field, Read(value, field.FieldType, path), path));
             return;
         }
         var prop = type.GetProperty(member, BindingFlags.Instance | BindingFlags.Public);
         if (prop?.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
         {
-            prop.SetValue(target, Read(value, prop.PropertyType, path));
+            prop.SetValue(target, InRange(prop, Read(value, prop.PropertyType, path), path));
             return;
         }
         throw Error(path, $"{type.Name} has no field '{member}' that content can set");
+    }
+
+    private static readonly Dictionary<MemberInfo, ContentRangeAttribute?> ranges = new();
+
+    /// <summary>The value read for a member, unless the member's range refuses it.</summary>
+    private object? InRange(MemberInfo member, object? value, string path)
+    {
+        ContentRangeAttribute? range;
+        lock (ranges)
+            if (!ranges.TryGetValue(member, out range)) ranges[member] = range = member.GetCustomAttribute<ContentRangeAttribute>();
+        if (range?.Problem(value) is { } problem) throw Error(path, problem);
+        return value;
     }
 
     public object? Read(JsonElement json, Type type, string path)
@@ -346,7 +373,7 @@ internal sealed class TreeBuilder
         var text = json.GetString()!;
         SceneObject target;
         if (text.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) target = Template(text, path);
-        else target = FindObject(text) ?? throw Error(path, $"no object at path '{text}'");
+        else target = FindObject(text, path) ?? throw Error(path, NoObject(text));
         if (type == typeof(SceneObject)) return target;
         if (type == typeof(Transform)) return target.Transform;
         return target.GetComponent(type) ?? throw Error(path, $"'{text}' has no {type.Name}");
@@ -356,11 +383,25 @@ internal sealed class TreeBuilder
     private SceneObject Template(string name, string path)
     {
         if (library.TemplateProblem(name) is { } problem) throw Error(path, problem);
-        return library.GetTemplate(name);
+        var template = library.GetTemplate(name);
+        // a base exists to be inherited from; placing it would put a half-made object in the game
+        if (library.IsAbstract(name))
+            throw Error(path, $"'{ContentLibrary.Normalize(name)}' is abstract (a parent for other templates only); place one of the templates made over it");
+        return template;
     }
 
-    private SceneObject? FindObject(string path)
+    private static bool IsRelative(string path) => path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("../", StringComparison.Ordinal) || path == "..";
+
+    private string NoObject(string path) =>
+        IsRelative(path) && owner != null ? $"no object at path '{path}' from '{owner.Name}'" : $"no object at path '{path}'";
+
+    private SceneObject? FindObject(string path, string jsonPath)
     {
+        if (IsRelative(path))
+        {
+            if (owner == null) throw Error(jsonPath, $"'{path}' is relative, but nothing here is an object to start from");
+            return owner.Transform.FindPath(path)?.SceneObject;
+        }
         if (templateRoot != null) return templateRoot.Transform.FindPath(path)?.SceneObject;
         int slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
@@ -425,7 +466,7 @@ internal sealed class TreeBuilder
             {
                 case "target":
                     if (p.Value.ValueKind != JsonValueKind.String) throw Error(path + ".target", "expected an object path");
-                    call.Target = FindObject(p.Value.GetString()!) ?? throw Error(path + ".target", $"no object at path '{p.Value.GetString()}'");
+                    call.Target = FindObject(p.Value.GetString()!, path + ".target") ?? throw Error(path + ".target", NoObject(p.Value.GetString()!));
                     break;
                 case "asset":
                     call.Target = ReadAssetReference(p.Value, typeof(Asset), path + ".asset");

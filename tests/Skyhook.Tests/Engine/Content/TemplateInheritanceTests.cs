@@ -184,4 +184,48 @@ public class TemplateInheritanceTests
         Assert.Equal(("templates/base.json", "$.components[0].Other"), (e.File, e.JsonPath));
         Assert.Contains("no object at path 'Arm'", e.Problem);
     }
+
+    [Fact]
+    public void An_abstract_base_is_inherited_from_and_its_children_are_placeable()
+    {
+        using var game = new TestGame();
+        using var content = new TempContent()
+            .Write("templates/base.json", """{"abstract": true, "name": "Base", "components": [ {"type": "ContentProbe", "Count": 4} ]}""")
+            .Write("templates/child.json", """{"parent": "templates/base.json", "name": "Kid"}""")
+            .Write("templates/still_abstract.json", """{"parent": "templates/base.json", "abstract": true}""")
+            .Write("templates/level.json", """{"children": [ {"template": "templates/child.json"} ], "components": [ {"type": "ContentProbe", "Prefab": "templates/child.json"} ]}""");
+        var lib = content.Open();
+        var level = lib.GetTemplate("templates/level.json");
+        Assert.Equal(4, level.Transform.GetChild(0).SceneObject.GetComponent<ContentProbe>()!.Count);
+        Assert.Equal((true, false, true), (lib.IsAbstract("templates/base.json"), lib.IsAbstract("templates/child.json"), lib.IsAbstract("templates/still_abstract.json")));
+    }
+
+    [Theory]
+    // placed as an object, named in a template field, or re-declared abstract by a child: each refused where it is written
+    [InlineData("""{"children": [ {"name": "A"}, {"template": "templates/base.json"} ]}""", "$.children[1].template")]
+    [InlineData("""{"components": [ {"type": "ContentProbe", "Prefab": "templates/base.json"} ]}""", "$.components[0].Prefab")]
+    [InlineData("""{"children": [ {"template": "templates/still_abstract.json"} ]}""", "$.children[0].template")]
+    public void An_abstract_template_is_never_placed_and_the_error_names_the_file_and_path(string placing, string path)
+    {
+        using var game = new TestGame();
+        using var content = new TempContent()
+            .Write("templates/base.json", """{"abstract": true, "name": "Base"}""")
+            .Write("templates/still_abstract.json", """{"parent": "templates/base.json", "abstract": true}""")
+            .Write("templates/level.json", placing);
+        var e = Assert.Throws<ContentException>(() => content.Open().GetTemplate("templates/level.json"));
+        Assert.Equal(("templates/level.json", path), (e.File, e.JsonPath));
+        Assert.Contains("is abstract", e.Problem);
+    }
+
+    [Theory]
+    [InlineData("""{"abstract": "yes"}""", "$.abstract", "expected true or false")]
+    [InlineData("""{"children": [ {"name": "X", "abstract": true} ]}""", "$.children[0].abstract", "belongs at the root")]
+    public void A_misplaced_or_mistyped_abstract_flag_is_a_content_error(string json, string path, string problem)
+    {
+        using var game = new TestGame();
+        using var content = new TempContent().Write("templates/t.json", json);
+        var e = Assert.Throws<ContentException>(() => content.Open().GetTemplate("templates/t.json"));
+        Assert.Equal(("templates/t.json", path), (e.File, e.JsonPath));
+        Assert.Contains(problem, e.Problem);
+    }
 }

@@ -339,7 +339,7 @@ public class GalleryScreenTests
         }));
         Assert.Equal(0, gallery.CurrentCharacterIndex);
         Assert.Same(gallery.Catalogue!.GetUnlockable(GalleryUnlockableType.Skin, 0), gallery.GetSelection(GalleryUnlockableType.Skin));
-        Assert.Contains(game.Warnings, w => w.Contains("Saved Skin selection 42"));
+        Assert.Contains(game.Warnings, w => w.Contains("'SelectedCharacter' is 42"));
         var flagged = gallery.CurrentPage!.Buttons.First(b => b.CharacterIndex == 4);
         Assert.False(flagged.Unlockable!.IsUnlocked);
         Assert.True(flagged.IsUnlocked);

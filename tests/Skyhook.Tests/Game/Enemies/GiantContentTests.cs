@@ -22,7 +22,7 @@ public class GiantContentTests
     }
 
     [Theory]
-    [InlineData("giant_standard", true, true)]
+    [InlineData("giant_grunt", true, true)]
     [InlineData("giant_heavy", true, true)]
     [InlineData("giant_brute", true, true)]
     [InlineData("giant_boss", false, false)]
@@ -84,7 +84,7 @@ public class GiantContentTests
     }
 
     [Theory]
-    [InlineData("giant_standard")]
+    [InlineData("giant_grunt")]
     [InlineData("giant_boss")]
     [InlineData("giant_brute")]
     public void A_kill_tree_cuts_the_giant_pays_the_cuts_counts_the_kill_and_removes_the_giant(string kind)

@@ -75,6 +75,40 @@ public static class SaveData
         data.Value = (T)access.Get(key, defaultValue)!;
     }
 
+    /// <summary>
+    /// <see cref="RegisterSavedDataBank{T}"/> for an integer that must lie in [<paramref name="min"/>,
+    /// <paramref name="max"/>]: a hand-edited or damaged save outside it is brought back on load (clamped, or
+    /// with <paramref name="resetOutside"/> reset to the default), with one warning naming the key.
+    /// </summary>
+    public static void RegisterSavedDataBank(DataBankTyped<int> data, int defaultValue, int min, int max, bool resetOutside = false)
+    {
+        RegisterSavedDataBank(data, defaultValue);
+        if (data is null || string.IsNullOrEmpty(data.Name)) return;
+        int stored = data.Value;
+        if (stored >= min && stored <= max) return;
+        int kept = resetOutside ? defaultValue : Math.Clamp(stored, min, max);
+        ReportRepaired(data.Name, stored.ToString(CultureInfo.InvariantCulture), kept.ToString(CultureInfo.InvariantCulture));
+        data.Value = kept;
+    }
+
+    /// <summary>
+    /// Clamps a stored integer into [<paramref name="min"/>, <paramref name="max"/>] on load, with one warning
+    /// naming the key; a key not stored is left alone. Returns the value now stored (or the default).
+    /// </summary>
+    public static int RepairInt(string key, int min, int max, int defaultValue = 0)
+    {
+        int stored = Store.GetInt(key, defaultValue);
+        if (!Store.HasKey(key) || (stored >= min && stored <= max)) return stored;
+        int kept = Math.Clamp(stored, min, max);
+        ReportRepaired(key, stored.ToString(CultureInfo.InvariantCulture), kept.ToString(CultureInfo.InvariantCulture));
+        Store.SetInt(key, kept);
+        return kept;
+    }
+
+    /// <summary>The one warning of a saved value that made no sense and was replaced on load.</summary>
+    public static void ReportRepaired(string key, string stored, string kept) =>
+        Log.Warning($"Saved value '{key}' is {stored}, which no play can give; {kept} is kept instead.");
+
     /// <summary>Stores an integer.</summary>
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 

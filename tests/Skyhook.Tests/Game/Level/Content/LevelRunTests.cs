@@ -37,7 +37,7 @@ public class LevelRunTests
             // random giant spawners in the segments draw from the scene's enemy pool: here always the standard
             // giant, so that a run meets the same giants whatever the random source draws
             var pool = Game.Create<EnemyManager>("Enemies");
-            pool.StartEnemies.Add(Library.GetTemplate("templates/giants/giant_standard.json"));
+            pool.StartEnemies.Add(Library.GetTemplate("templates/giants/giant_grunt.json"));
             // gems and keys on the way pay into the scene's currency manager
             var bank = Game.Create("Currency");
             bank.SetActive(false);
