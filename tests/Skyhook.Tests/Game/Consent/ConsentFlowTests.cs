@@ -178,6 +178,14 @@ public class ConsentFlowTests
 
         View<WelcomeView>().SaveChoices();
         game.Step(3);
+        // the paywall that follows is a full-screen offer too: the banner waits until it is closed
+        if (View<PayWall>().IsVisible)
+        {
+            game.StepSeconds(1f);
+            Assert.Null(network.BannerShown);
+            View<PayWall>().PlayWithRandomAds();
+        }
+        game.StepSeconds(1f);
         Assert.NotNull(network.BannerShown);
     }
 }
