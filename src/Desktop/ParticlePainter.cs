@@ -40,10 +40,9 @@ internal sealed class ParticlePainter : IDisposable
     /// Draws every live particle of <paramref name="systems"/> as a camera-facing quad spanned by
     /// <paramref name="right"/> and <paramref name="up"/>; call inside the blended, depth-read-only pass.
     /// </summary>
-    public void Draw(IReadOnlyList<ParticleSystem> systems, Vector3 right, Vector3 up, FrameCapture? capture = null)
+    public void Draw(IReadOnlyList<ParticleSystem> systems, Vector3 right, Vector3 up, DrawSink sink)
     {
-        if (capture != null) capture.SpriteTexture = sprite;
-        Rlgl.SetTexture(sprite.Id);
+        sink.BeginSprites(sprite);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < systems.Count; i++)
         {
@@ -80,22 +79,10 @@ internal sealed class ParticlePainter : IDisposable
                 }
                 Rlgl.CheckRenderBatchLimit(4);
                 var rgba = RaylibRenderer.ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
-                Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
-                Rlgl.TexCoord2f(0f, 1f);
-                Rlgl.Vertex3f(centre.X - r.X - u.X, centre.Y - r.Y - u.Y, centre.Z - r.Z - u.Z);
-                Rlgl.TexCoord2f(1f, 1f);
-                Rlgl.Vertex3f(centre.X + r.X - u.X, centre.Y + r.Y - u.Y, centre.Z + r.Z - u.Z);
-                Rlgl.TexCoord2f(1f, 0f);
-                Rlgl.Vertex3f(centre.X + r.X + u.X, centre.Y + r.Y + u.Y, centre.Z + r.Z + u.Z);
-                Rlgl.TexCoord2f(0f, 0f);
-                Rlgl.Vertex3f(centre.X - r.X + u.X, centre.Y - r.Y + u.Y, centre.Z - r.Z + u.Z);
-                if (capture != null)
-                {
-                    capture.Sprites.Add(new(centre - r - u, new Vector2(0f, 1f), rgba));
-                    capture.Sprites.Add(new(centre + r - u, new Vector2(1f, 1f), rgba));
-                    capture.Sprites.Add(new(centre + r + u, new Vector2(1f, 0f), rgba));
-                    capture.Sprites.Add(new(centre - r + u, new Vector2(0f, 0f), rgba));
-                }
+                sink.SpriteCorner(centre - r - u, new Vector2(0f, 1f), rgba);
+                sink.SpriteCorner(centre + r - u, new Vector2(1f, 1f), rgba);
+                sink.SpriteCorner(centre + r + u, new Vector2(1f, 0f), rgba);
+                sink.SpriteCorner(centre - r + u, new Vector2(0f, 0f), rgba);
             }
         }
         Rlgl.End();

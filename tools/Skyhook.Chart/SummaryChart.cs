@@ -69,8 +69,9 @@ internal static class SummaryChart
         gems.Title("Gems per level (bars) and the wallet (line, right axis)");
         gems.ShowLegend(Alignment.UpperCenter);
 
-        heap.Add.Scatter(levels, rows.Select(r => r.HeapBytes / 1e6).ToArray());
-        heap.Title("Heap after each level (MB)");
+        var measured = rows.Where(r => r.HeapBytes > 0).ToArray(); // the run measures the heap every few levels
+        heap.Add.Scatter(measured.Select(r => (double)r.Level).ToArray(), measured.Select(r => r.HeapBytes / 1e6).ToArray());
+        heap.Title("Heap after every fifth level and the last (MB)");
         heap.XLabel("level");
 
         int last = rows.Count == 0 ? 0 : rows[^1].Level;

@@ -8,7 +8,9 @@ namespace Skyhook.Engine.Content;
 /// <summary>
 /// Builds object trees from one content file. Objects and components are made first; fields are bound
 /// afterwards, so a field may name any object of the same template (or scene) by its path; wired calls are
-/// checked last, once every reference is in place.
+/// checked last, once every reference is in place. A path that starts with "./" or "../" starts from the object
+/// the fields are written on (for a template instance's <c>"set"</c>, the instance), so a piece of a screen can
+/// name its own parts the same way wherever it is placed.
 /// </summary>
 internal sealed class TreeBuilder
 {
@@ -25,16 +27,22 @@ internal sealed class TreeBuilder
 
     private readonly ContentLibrary library;
     private readonly string file;
-    private readonly List<(object target, JsonElement json, string path)> bindings = new();
+    private readonly List<(object target, JsonElement json, string path, SceneObject owner)> bindings = new();
     private readonly List<(object wired, Type? valueType, string path)> wiredEvents = new();
     private SceneObject? templateRoot;
+    // the object whose fields are being bound: where relative paths start
+    private SceneObject? owner;
     private IReadOnlyList<SceneObject> sceneRoots = Array.Empty<SceneObject>();
 
     public TreeBuilder(ContentLibrary library, string file)
     {
         this.library = library;
         this.file = file;
+        readNested = Read;
     }
+
+    // the nested reads of converters, made once rather than for every value read
+    private readonly Func<JsonElement, Type, string, object?> readNested;
 
     private ContentException Error(string path, string problem) => new(file, path, problem);
 
@@ -149,7 +157,7 @@ internal sealed class TreeBuilder
                     component.SetEnabledRaw(en.GetBoolean());
                 }
                 obj.AttachComponent(component);
-                bindings.Add((component, c, cpath));
+                bindings.Add((component, c, cpath, obj));
             }
         }
 
@@ -183,7 +191,7 @@ internal sealed class TreeBuilder
             var type = library.ResolveType(cn.GetString()!, typeof(Component), file, opath + ".component");
             var component = t.SceneObject.GetComponent(type) ?? throw Error(opath + ".component", $"'{t.SceneObject.Name}' has no {type.Name}");
             if (!o.TryGetProperty("fields", out var fields) || fields.ValueKind != JsonValueKind.Object) throw Error(opath + ".fields", "expected an object of fields");
-            bindings.Add((component, fields, opath + ".fields"));
+            bindings.Add((component, fields, opath + ".fields", instance));
         }
     }
 
@@ -205,16 +213,18 @@ internal sealed class TreeBuilder
 
     private void BindAll()
     {
-        foreach (var (target, json, path) in bindings)
+        foreach (var (target, json, path, from) in bindings)
         {
+            owner = from;
             foreach (var p in json.EnumerateObject())
             {
                 if (p.Name is "type" or "enabled" or "comment") continue;
                 BindMember(target, p.Name, p.Value, $"{path}.{p.Name}");
             }
         }
+        owner = null;
         CheckWired();
-        foreach (var (target, _, path) in bindings) Check(target, path);
+        foreach (var (target, _, path, _) in bindings) Check(target, path);
         bindings.Clear();
     }
 
@@ -251,19 +261,55 @@ internal sealed class TreeBuilder
     private void BindMember(object target, string member, JsonElement value, string path)
     {
         var type = target.GetType();
-        var field = AuthoredFields.Find(type, member);
-        if (field != null)
+        var settable = SettableMember.Of(type, member) ?? throw Error(path, $"{type.Name} has no field '{member}' that content can set");
+        var read = Read(value, settable.ValueType, path);
+        if (settable.Range?.Problem(read) is { } problem) throw Error(path, problem);
+        settable.Set(target, read);
+    }
+
+    /// <summary>
+    /// A field or property content may set on a type, found once per type and name: the lookups by reflection
+    /// (the authored fields, then a public settable property, and the member's range) ran for every value read.
+    /// </summary>
+    private sealed class SettableMember
+    {
+        private static readonly Dictionary<(Type, string), SettableMember?> known = new();
+        private readonly FieldInfo? field;
+        private readonly PropertyInfo? property;
+
+        private SettableMember(FieldInfo? field, PropertyInfo? property)
         {
-            field.SetValue(target, Read(value, field.FieldType, path));
-            return;
+            this.field = field;
+            this.property = property;
+            MemberInfo member = (MemberInfo?)field ?? property!;
+            ValueType = field?.FieldType ?? property!.PropertyType;
+            Range = member.GetCustomAttribute<ContentRangeAttribute>();
         }
-        var prop = type.GetProperty(member, BindingFlags.Instance | BindingFlags.Public);
-        if (prop?.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
+
+        public Type ValueType { get; }
+
+        public ContentRangeAttribute? Range { get; }
+
+        public void Set(object target, object? value)
         {
-            prop.SetValue(target, Read(value, prop.PropertyType, path));
-            return;
+            if (field != null) field.SetValue(target, value);
+            else property!.SetValue(target, value);
         }
-        throw Error(path, $"{type.Name} has no field '{member}' that content can set");
+
+        public static SettableMember? Of(Type type, string name)
+        {
+            lock (known)
+            {
+                if (known.TryGetValue((type, name), out var m)) return m;
+                var field = AuthoredFields.Find(type, name);
+                var prop = field == null ? type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public) : null;
+                m = field != null ? new SettableMember(field, null)
+                    : prop?.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0 ? new SettableMember(null, prop)
+                    : null;
+                known[(type, name)] = m;
+                return m;
+            }
+        }
     }
 
     public object? Read(JsonElement json, Type type, string path)
@@ -276,9 +322,9 @@ internal sealed class TreeBuilder
         }
         if (nullable != null) type = nullable;
 
-        var context = new ContentReadContext(library, file, path, Read);
-        foreach (var c in library.Converters)
-            if (c.CanRead(type)) return c.Read(json, type, context);
+        var converters = library.Converters;
+        for (int i = 0; i < converters.Count; i++)
+            if (converters[i].CanRead(type)) return converters[i].Read(json, type, new ContentReadContext(library, file, path, readNested));
 
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return ReadReference(json, type, path);
@@ -355,7 +401,7 @@ internal sealed class TreeBuilder
         var text = json.GetString()!;
         SceneObject target;
         if (text.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) target = Template(text, path);
-        else target = FindObject(text) ?? throw Error(path, $"no object at path '{text}'");
+        else target = FindObject(text, path) ?? throw Error(path, NoObject(text));
         if (type == typeof(SceneObject)) return target;
         if (type == typeof(Transform)) return target.Transform;
         return target.GetComponent(type) ?? throw Error(path, $"'{text}' has no {type.Name}");
@@ -372,8 +418,18 @@ internal sealed class TreeBuilder
         return template;
     }
 
-    private SceneObject? FindObject(string path)
+    private static bool IsRelative(string path) => path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("../", StringComparison.Ordinal) || path == "..";
+
+    private string NoObject(string path) =>
+        IsRelative(path) && owner != null ? $"no object at path '{path}' from '{owner.Name}'" : $"no object at path '{path}'";
+
+    private SceneObject? FindObject(string path, string jsonPath)
     {
+        if (IsRelative(path))
+        {
+            if (owner == null) throw Error(jsonPath, $"'{path}' is relative, but nothing here is an object to start from");
+            return owner.Transform.FindPath(path)?.SceneObject;
+        }
         if (templateRoot != null) return templateRoot.Transform.FindPath(path)?.SceneObject;
         int slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
@@ -438,7 +494,7 @@ internal sealed class TreeBuilder
             {
                 case "target":
                     if (p.Value.ValueKind != JsonValueKind.String) throw Error(path + ".target", "expected an object path");
-                    call.Target = FindObject(p.Value.GetString()!) ?? throw Error(path + ".target", $"no object at path '{p.Value.GetString()}'");
+                    call.Target = FindObject(p.Value.GetString()!, path + ".target") ?? throw Error(path + ".target", NoObject(p.Value.GetString()!));
                     break;
                 case "asset":
                     call.Target = ReadAssetReference(p.Value, typeof(Asset), path + ".asset");

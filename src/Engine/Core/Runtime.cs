@@ -38,7 +38,7 @@ public sealed class Runtime : IDisposable
         Current = this;
         Scenes = new SceneManager(this);
         DataDirectory = dataDirectory;
-        Settings = AddSystem(dataDirectory != null ? new SettingsStore(dataDirectory) : new SettingsStore());
+        Settings = AddSystem(dataDirectory != null ? new SettingsStore(dataDirectory, Time) : new SettingsStore());
     }
 
     /// <summary>The folder for saves, logs and caches; none for in-memory runs.</summary>

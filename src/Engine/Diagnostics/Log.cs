@@ -43,6 +43,12 @@ public static class Log
     public static void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
 
+    /// <summary>
+    /// An exception's message as a clause inside a sentence of ours: the system's messages end with a full stop
+    /// ("Access to the path '/x' is denied."), which would double the one that ends our sentence.
+    /// </summary>
+    public static string Reason(Exception exception) => exception.Message.TrimEnd().TrimEnd('.');
+
     /// <summary>Writes a line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -6,9 +5,10 @@ namespace Skyhook.Engine;
 
 /// <summary>
 /// The key-value settings store: named integers, floats and strings kept in one JSON file in the data folder.
-/// A change marks the store dirty; it is written at the end of that frame (and on <see cref="Save"/>, at
-/// pause and at exit), always to a temporary file that then replaces the old one, so a crash loses at most
-/// one frame and never leaves a half-written file. The end-of-frame write leaves the file to the system's
+/// A change marks the store dirty; it is written at the end of that frame, or of a later one so that the
+/// end-of-frame writes come at most once a second of the runtime's real time (and at once on <see cref="Save"/>,
+/// at pause and at exit), always to a temporary file that then replaces the old one, so a crash loses at most
+/// a second and never leaves a half-written file. The end-of-frame write leaves the file to the system's
 /// cache (a crash of the process loses nothing the rename made visible); <see cref="Save"/> also waits until
 /// the file is on the disk. A damaged file is moved aside, reported, and the store starts empty. A key written
 /// twice in the file keeps its last value, as most JSON readers do.
@@ -26,12 +26,18 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>A settings file larger than this is treated as damaged (a real one is a few kilobytes).</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
-    // after a failed write the end-of-frame flush waits this many frames, doubling up to the cap, so a folder
-    // that cannot be written costs one report and a try now and then rather than an error every frame
-    private const int FirstRetryFrames = 30;
-    private const int MaxRetryFrames = 3600;
-    private int retryFrames;
-    private int framesUntilRetry;
+    /// <summary>
+    /// Real seconds between two end-of-frame writes. A serialise, a temporary file and a rename cost about a
+    /// quarter of a millisecond, and a level changes some value in most frames; a crash still loses at most this.
+    /// </summary>
+    public const double EndOfFrameWriteInterval = 1.0;
+
+    // after a failed write the end-of-frame flush waits this long, doubling up to the cap, so a folder that
+    // cannot be written costs one report and a try now and then rather than an error every frame
+    private const double FirstRetrySeconds = 0.5;
+    private const double MaxRetrySeconds = 60.0;
+    private double retrySeconds;
+    private double nextEndOfFrameWrite = double.NegativeInfinity;
     private bool failureReported;
 
     /// <summary>A store that lives in memory only (tests); nothing is read or written.</summary>
@@ -39,12 +45,18 @@ public sealed class SettingsStore : IRuntimeSystem
     {
     }
 
-    /// <summary>A store backed by <see cref="FileName"/> in a data folder; the file is read now.</summary>
-    public SettingsStore(string dataDirectory)
+    /// <summary>
+    /// A store backed by <see cref="FileName"/> in a data folder; the file is read now. Without a clock every
+    /// end of frame writes what changed; with one, at most once per <see cref="EndOfFrameWriteInterval"/>.
+    /// </summary>
+    public SettingsStore(string dataDirectory, Clock? clock = null)
     {
         FilePath = Path.Combine(dataDirectory, FileName);
+        this.clock = clock;
         Load();
     }
+
+    private readonly Clock? clock;
 
     /// <summary>The file behind the store, or none for a memory store.</summary>
     public string? FilePath { get; }
@@ -119,6 +131,12 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>True while the last write failed; the change is kept and written again later.</summary>
     public bool IsFailing => failureReported;
 
+    /// <summary>Every key held, of every kind.</summary>
+    public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys).Concat(strings.Keys);
+
+    /// <summary>The values as the file holds them once written (a recorded session keeps a copy of its starting save).</summary>
+    public string ToJson() => Serialize();
+
     /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
     public void Save() => Write(durable: true);
 
@@ -133,28 +151,33 @@ public sealed class SettingsStore : IRuntimeSystem
             WriteCount++;
             if (failureReported) Log.Info($"Settings are written to '{FilePath}' again.");
             failureReported = false;
-            retryFrames = 0;
+            retrySeconds = 0;
             unsynced = !durable;
+            if (clock != null) nextEndOfFrameWrite = Now + EndOfFrameWriteInterval;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsDirty = true; // keep the change and try again later
-            retryFrames = retryFrames == 0 ? FirstRetryFrames : Math.Min(retryFrames * 2, MaxRetryFrames);
-            framesUntilRetry = retryFrames;
+            retrySeconds = retrySeconds == 0 ? FirstRetrySeconds : Math.Min(retrySeconds * 2, MaxRetrySeconds);
+            nextEndOfFrameWrite = Now + retrySeconds;
             if (failureReported) return;
             failureReported = true;
-            Log.Error($"Settings could not be written to '{FilePath}': {e.Message}. Play goes on; the write is tried again now and then.");
+            Log.Error($"Settings could not be written to '{FilePath}': {Log.Reason(e)}. Play goes on; the write is tried again now and then.");
         }
     }
+
+    // real time of the runtime (a store without a clock counts its end-of-frame calls instead)
+    private double Now => clock?.RealTime ?? endOfFrameCalls / 60.0;
+    private long endOfFrameCalls;
 
     // a disk flush per changed frame would bind the frame rate to the disk; pause and exit flush
     void IRuntimeSystem.OnEndFrame()
     {
-        if (framesUntilRetry > 0)
-        {
-            framesUntilRetry--;
-            return;
-        }
+        endOfFrameCalls++;
+        if (!IsDirty) return;
+        // a held clock (the pause menu) passes no real time: what the player changes there is written at once
+        bool held = clock?.Paused == true && retrySeconds == 0;
+        if (!held && Now < nextEndOfFrameWrite) return;
         Write(durable: false);
     }
 
@@ -185,9 +208,12 @@ public sealed class SettingsStore : IRuntimeSystem
     /// </summary>
     public static void WriteAtomically(string path, string text, bool durable = true)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        // a link (a save kept on another disk, say) stays a link: its target is replaced, in the target's folder,
+        // since a rename only replaces atomically within one file system
+        path = RegularFile.ResolveLinks(path);
+        var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        var tmp = Path.Combine(dir, TemporaryName(Path.GetFileName(path), Environment.ProcessId));
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -215,12 +241,15 @@ public sealed class SettingsStore : IRuntimeSystem
 
     private void Load()
     {
-        // File.Exists holds for anything but a folder, pipes and devices included
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        if (FilePath == null) return;
+        RemoveLeftoverTemporaryFiles();
+        // File.Exists holds for anything but a folder, pipes, devices and links included; a link to a save not
+        // written yet is no damage: the first write creates its target
+        if (!File.Exists(FilePath) || !File.Exists(RegularFile.ResolveLinks(FilePath))) return;
         string text;
         try
         {
-            var reason = ReadRegularFile(FilePath, out text);
+            var reason = RegularFile.TryReadText(FilePath, MaxFileBytes, out text);
             if (reason != null)
             {
                 MoveAside(reason);
@@ -229,7 +258,7 @@ public sealed class SettingsStore : IRuntimeSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file '{FilePath}' could not be read: {e.Message}. Starting from defaults.");
+            Log.Error($"Settings file '{FilePath}' could not be read: {Log.Reason(e)}. Starting from defaults.");
             return;
         }
         try
@@ -243,35 +272,6 @@ public sealed class SettingsStore : IRuntimeSystem
             strings.Clear();
             MoveAside(e.Message);
         }
-    }
-
-    /// <summary>
-    /// Reads the file as UTF-8 text, or says why it is treated as damaged: a file the system reports as empty
-    /// (a regular file with no bytes, but also a pipe or a device, which would block or never end) or one larger
-    /// than <see cref="MaxFileBytes"/>.
-    /// </summary>
-    private static string? ReadRegularFile(string path, out string text)
-    {
-        text = "";
-        var info = new FileInfo(path);
-        // pipes and devices report no length; opening a pipe would wait for a writer for ever
-        if (info.Length == 0) return "the file is empty or not a regular file";
-        if (info.Length > MaxFileBytes) return $"the file holds {info.Length} bytes, more than the {MaxFileBytes} a settings file may";
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[info.Length + 1];
-        int read = 0, n;
-        // the file may have grown since it was measured: read one byte past the size to notice
-        while (read < buffer.Length && (n = fs.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-        if (read > info.Length) return "the file grew while it was read";
-        try
-        {
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, read);
-        }
-        catch (DecoderFallbackException)
-        {
-            return "the file is not UTF-8 text";
-        }
-        return null;
     }
 
     private void Parse(string text)
@@ -305,21 +305,58 @@ public sealed class SettingsStore : IRuntimeSystem
         }
     }
 
-    private void MoveAside(string reason)
+    private static string TemporaryName(string fileName, int processId) => $".{fileName}.{processId}.tmp";
+
+    /// <summary>
+    /// Removes the temporary files that writes of processes no longer running left beside the save (a kill
+    /// between the write and the rename); a running process's file may be in the middle of its write.
+    /// </summary>
+    private void RemoveLeftoverTemporaryFiles()
     {
-        var stamp = 1;
-        string target;
-        do target = $"{FilePath}.damaged-{stamp++}";
-        while (File.Exists(target));
+        var dir = Path.GetDirectoryName(RegularFile.ResolveLinks(FilePath!))!;
+        var prefix = $".{Path.GetFileName(RegularFile.ResolveLinks(FilePath!))}.";
         try
         {
-            File.Move(FilePath!, target);
-            DamagedFileMovedTo = target;
-            Log.Warning($"Settings file '{FilePath}' is damaged ({reason}); it was moved to '{target}' and the game starts from defaults.");
+            if (!Directory.Exists(dir)) return;
+            foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                var id = Path.GetFileName(tmp)[prefix.Length..^".tmp".Length];
+                if (!int.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid) || IsRunning(pid)) continue;
+                File.Delete(tmp);
+                Log.Info($"Removed '{tmp}', left by an interrupted write of process {pid}.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file '{FilePath}' is damaged ({reason}) and could not be moved aside: {e.Message}. Starting from defaults.");
+            Log.Warning($"Temporary files beside '{FilePath}' could not be removed: {Log.Reason(e)}.");
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        try
+        {
+            var aside = RegularFile.MoveAside(FilePath!);
+            DamagedFileMovedTo = aside;
+            Log.Warning($"Settings file '{FilePath}' is damaged ({reason}); it was moved to '{aside}' and the game starts from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file '{FilePath}' is damaged ({reason}) and could not be moved aside: {Log.Reason(e)}. Starting from defaults.");
         }
     }
 }

@@ -71,15 +71,17 @@ public partial class SROptions : INotifyPropertyChanged
         }
     }
 
-    /// <summary>Unlocks every locked gallery item, in the catalogue's order.</summary>
+    /// <summary>
+    /// Unlocks the progressive unlockables (the giants, one step a frame) and then every locked gallery item, in
+    /// the catalogue's order.
+    /// </summary>
     [Sort(4), DisplayName("Unlock all")]
     public void UnlockAll()
     {
+        UnlockableManager.Instance?.UnlockAll();
         var gallery = GalleryParams.Instance;
         if (gallery == null) return;
-        foreach (GalleryUnlockableType type in Enum.GetValues<GalleryUnlockableType>())
-            foreach (var item in gallery.GetUnlockables(type) ?? new List<GalleryUnlockable>())
-                if (!item.IsUnlocked) item.Unlock();
+        foreach (var item in gallery.GetLockedItems()) item.Unlock();
     }
 
     /// <summary>Ends the level as if its end had been reached.</summary>

@@ -23,11 +23,29 @@ public static class LevelKeyRule
         return interval != 0 && (level + 1) % interval == 0;
     }
 
-    /// <summary>Hides every active key pickup, then shows one at random on a key level.</summary>
-    public static void PlaceKey(LevelManager m)
+    /// <summary>
+    /// Hides every active key pickup, then, on a key level, shows one of the keys under
+    /// <paramref name="segments"/> at random and returns it. Only the new level's keys count: the last level's
+    /// segments are still in the scene until the end of the frame that removes them.
+    /// </summary>
+    public static LevelKey? PlaceKey(LevelManager m, IReadOnlyList<LevelSegment> segments)
     {
-        var keys = LevelKey.Active;
-        foreach (var k in keys) k.SetActive(false);
-        if (keys.Count > 0 && HasKey(m)) keys[m.Runtime.Random.Range(0, keys.Count)].SetActive(true);
+        var active = LevelKey.Active;
+        var ours = new List<LevelKey>();
+        foreach (var k in active)
+            if (Within(k, segments)) ours.Add(k);
+        foreach (var k in active) k.SetActive(false);
+        if (ours.Count == 0 || !HasKey(m)) return null;
+        var key = ours[m.Runtime.Random.Range(0, ours.Count)];
+        key.SetActive(true);
+        return key;
+    }
+
+    private static bool Within(LevelKey key, IReadOnlyList<LevelSegment> segments)
+    {
+        if (key.SceneObject.IsDestroyPending) return false;
+        foreach (var s in segments)
+            if (!s.IsDestroyed && key.Transform.IsChildOf(s.Transform)) return true;
+        return false;
     }
 }

@@ -77,8 +77,17 @@ public class LevelManager : Component, IContentCheck
     /// <summary>Played on the player and each standing teammate when the level ends.</summary>
     public ActionComponent? OnLevelEndActions;
 
-    [Transient] public SceneObject? endLevelInstance;
-    [Transient] public Vector3 _endPosition;
+    [Transient] private BuiltLevel? built;
+
+    /// <summary>What the last build placed, or none before the first build.</summary>
+    public BuiltLevel? Built => built;
+
+    /// <summary>The finish marker of the current level.</summary>
+    public SceneObject? endLevelInstance => Built?.EndMarker;
+
+    /// <summary>Where the last segment of the current level ends.</summary>
+    public Vector3 _endPosition => Built?.End ?? Vector3.Zero;
+
     [Transient] public float elapsedTime;
     [Transient] public bool appPaused;
     [Transient] public bool gameOver = true;
@@ -92,9 +101,13 @@ public class LevelManager : Component, IContentCheck
     /// <summary>Levels per world; the last of each world is a boss level.</summary>
     public int levelsPerWorld = 5;
 
-    [Transient] public int spawnedCivilians;
+    /// <summary>Civilians placed in the current level.</summary>
+    public int spawnedCivilians => Built?.Civilians ?? 0;
+
     [Transient] private bool advancing;
-    [Transient] public Vector3 playerStartPosition;
+
+    /// <summary>Where the player is put at the level's start.</summary>
+    public Vector3 playerStartPosition => Built?.PlayerStart ?? Vector3.Zero;
 
     /// <summary>The highest level number played; a saved or requested level beyond it is brought back to it, so
     /// moving on can never overflow.</summary>
@@ -187,6 +200,7 @@ public class LevelManager : Component, IContentCheck
     {
         if (advancing) return;
         advancing = true;
+        SaveLevelAhead(count);
         var transition = UILevelTransition.Instance;
         if (transition == null)
         {
@@ -195,6 +209,17 @@ public class LevelManager : Component, IContentCheck
             return;
         }
         transition.FadeOut(0f, () => CurrentLevel += count);
+    }
+
+    /// <summary>
+    /// Stores the level <paramref name="count"/> ahead as the saved level now, while this one still plays on
+    /// (its end screen, the fade): a payment that moves the player on writes it in the same save as its gems,
+    /// so a quit before the next level is built neither loses the move nor pays the level again.
+    /// </summary>
+    public void SaveLevelAhead(int count)
+    {
+        if (CurrentLevelData == null || string.IsNullOrEmpty(CurrentLevelData.Name)) return;
+        SaveData.SetInt(CurrentLevelData.Name, (int)Math.Clamp((long)CurrentLevel + count, 0, MaxLevel));
     }
 
     /// <summary>A random segment template of a difficulty, or none (reported) when the pool has none.</summary>
@@ -225,8 +250,12 @@ public class LevelManager : Component, IContentCheck
         return copy.GetComponent<LevelSegment>()!;
     }
 
-    /// <summary>Hides every active key pickup, then shows one at random on a key level.</summary>
-    public void EnsureOneKeyPerLevel() => LevelKeyRule.PlaceKey(this);
+    /// <summary>Hides every active key pickup, then shows one of the current level's at random on a key level.</summary>
+    public void EnsureOneKeyPerLevel()
+    {
+        var key = LevelKeyRule.PlaceKey(this, Built?.Segments ?? Array.Empty<LevelSegment>());
+        if (built != null) built = built with { Key = key };
+    }
 
     private void OnCurrentLevelChange(int newLevel)
     {
@@ -239,7 +268,52 @@ public class LevelManager : Component, IContentCheck
             p.Reset();
         }
         advancing = false;
-        this.Invoke(() => LevelBuilder.Build(this), 0f);
+        this.Invoke(BuildCurrentLevel, 0f);
+    }
+
+    /// <summary>Removes the last level, builds the current one, announces it and puts the player at its start.</summary>
+    private void BuildCurrentLevel()
+    {
+        // a hand-edited or overflowed save must not stop every later start: play the nearest valid level
+        if (CurrentLevel is < 0 or > MaxLevel)
+        {
+            int clamped = Math.Clamp(CurrentLevel, 0, MaxLevel);
+            Log.Warning($"The saved level {CurrentLevel} is outside 0 to {MaxLevel}; level {clamped} is played instead.");
+            CurrentLevel = clamped;
+            return;
+        }
+        while (spawnedBlocks.Count > 0)
+        {
+            var old = spawnedBlocks.Dequeue();
+            if (old != null) Destroy(old.SceneObject);
+        }
+        if (built?.EndMarker != null) Destroy(built.EndMarker);
+        built = LevelBuilder.Build(this);
+        if (built == null) return;
+        foreach (var segment in built.Segments) spawnedBlocks.Enqueue(segment);
+        SpawnedLevelEvent?.Invoke();
+
+        var pl = player;
+        if (pl != null)
+        {
+            pl.Transform.Position = built.PlayerStart;
+            pl.Transform.Rotation = Quaternion.Identity;
+            var body = pl.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            var animator = pl.GetComponentInChildren<Skyhook.Engine.Animation.Animator>(includeInactive: true);
+            if (animator != null)
+            {
+                animator.Enabled = true;
+                animator.Play("AirPose", 0);
+            }
+            pl.ResetIAPlayers();
+        }
+        if (KilledTitansData != null) KilledTitansData.Value = 0;
+        if (SpawnedTitansData != null) SpawnedTitansData.Value = built.Enemies;
+        // the progress is only written while playing, so the last level's full bar would greet the next one
+        if (LevelProgressionData != null) LevelProgressionData.Value = 0f;
+        SpawnedLevelEvent?.Invoke();
+        UILevelTransition.Instance?.FadeIn(0.5f, null);
     }
 
     private void OnLevelStart()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyhook.Engine;
 
 /// <summary>
@@ -28,12 +27,7 @@ public class RandomEnemySpawner : Component
         var template = manager.GetRandomEnemy();
         if (template == null) return;
         spawned = Instantiate(template, Transform.Position, Transform.Rotation, Transform.Parent);
-        if (!forceCircleScale) return;
-        var kill = spawned.Transform.FindDeepChild("Kill");
-        if (kill == null) return;
-        var parent = kill.Parent;
-        kill.SetParent(null, true);
-        kill.LocalScale = new Vector3(forcedScale);
-        kill.SetParent(parent, true);
+        // the level scaling on the kill zone would undo the forced size at its start
+        if (forceCircleScale) SpawnRandom.ForceKillZoneScale(spawned, forcedScale);
     }
 }

@@ -51,7 +51,11 @@ public static class DVR
         AD_IS_INTERVAL,
     }
 
-    /// <summary>Every remote value's key, width, built-in default and range, one line per <see cref="Slot"/> in the same order.</summary>
+    /// <summary>
+    /// Every remote value's key, width, built-in default and range, one line per <see cref="Slot"/> in the same order.
+    /// The level intervals take 0 and negative numbers: their readers give 0 its own meaning (never, or for the
+    /// rating only at its first level) and a negative interval divides as its size does, so -1 means every level.
+    /// </summary>
     private static readonly (string Key, Width Width, double Default, double Min, double Max)[] table =
     {
         ("F_GREEN_CIRCLES_SPEED_INCREASE", Width.Real, 30, 0, MaxSpeed),
@@ -59,7 +63,7 @@ public static class DVR
         ("I_AD_IS_INTERVAL_LVL_11_20", Width.Whole64, 30, 0, MaxSeconds),
         ("I_AD_IS_INTERVAL_LVL_1_10", Width.Whole64, 30, 0, MaxSeconds),
         ("I_SHOP_RV_MORE_GEMS_AMOUNT", Width.Whole32, 100, 0, MaxGems),
-        ("I_RATING_LEVEL_INTERVAL", Width.Whole32, 4, 1, LevelManager.MaxLevel),
+        ("I_RATING_LEVEL_INTERVAL", Width.Whole32, 4, 0, LevelManager.MaxLevel),
         ("I_RATING_MIN_LEVEL", Width.Whole32, 4, 0, LevelManager.MaxLevel),
         ("I_DYNAMIC_MULTIPLIER_ITEMS", Width.Whole64, 50, 0, MaxGems),
         ("I_SHOP_ROPES_COMMON_PRICE_INCREMENT", Width.Whole32, 50, 0, MaxGems),
@@ -73,8 +77,8 @@ public static class DVR
         ("I_AD_RV_INTERVAL", Width.Whole64, 30, 0, MaxSeconds),
         ("I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV", Width.Whole64, 30, 0, 100),
         ("I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV", Width.Whole64, 20, 0, 100),
-        ("I_KEY_CHESTROOM_INTERVAL", Width.Whole64, 1, 0, LevelManager.MaxLevel),
-        ("I_COINS_MULTIPLIERS_INTERVAL", Width.Whole32, 4, 1, LevelManager.MaxLevel),
+        ("I_KEY_CHESTROOM_INTERVAL", Width.Whole64, 1, -LevelManager.MaxLevel, LevelManager.MaxLevel),
+        ("I_COINS_MULTIPLIERS_INTERVAL", Width.Whole32, 4, -LevelManager.MaxLevel, LevelManager.MaxLevel),
         ("I_AD_IS_INTERVAL", Width.Whole64, 30, 0, MaxSeconds),
     };
 
@@ -89,70 +93,70 @@ public static class DVR
 
     static DVR() => ProcessState.Register(() => loaded = false);
 
-    /// <summary>Forward speed the boost rings add to the player and the teammates. Key "F_GREEN_CIRCLES_SPEED_INCREASE", default 30.</summary>
+    /// <summary>Forward speed the boost rings add to the player and the teammates. Key "F_GREEN_CIRCLES_SPEED_INCREASE".</summary>
     public static double GREEN_CIRCLES_SPEED_INCREASE => Real(Slot.GREEN_CIRCLES_SPEED_INCREASE);
 
-    /// <summary>Seconds between interstitials from the 21st level on. Key "I_AD_IS_INTERVAL_LVL_21_AND_MORE", default 30.</summary>
+    /// <summary>Seconds between interstitials from the 21st level on. Key "I_AD_IS_INTERVAL_LVL_21_AND_MORE".</summary>
     public static long AD_IS_INTERVAL_LVL_21_AND_MORE => Whole(Slot.AD_IS_INTERVAL_LVL_21_AND_MORE);
 
-    /// <summary>Seconds between interstitials on the 11th to 20th levels. Key "I_AD_IS_INTERVAL_LVL_11_20", default 30.</summary>
+    /// <summary>Seconds between interstitials on the 11th to 20th levels. Key "I_AD_IS_INTERVAL_LVL_11_20".</summary>
     public static long AD_IS_INTERVAL_LVL_11_20 => Whole(Slot.AD_IS_INTERVAL_LVL_11_20);
 
-    /// <summary>Seconds between interstitials on the first ten levels. Key "I_AD_IS_INTERVAL_LVL_1_10", default 30.</summary>
+    /// <summary>Seconds between interstitials on the first ten levels. Key "I_AD_IS_INTERVAL_LVL_1_10".</summary>
     public static long AD_IS_INTERVAL_LVL_1_10 => Whole(Slot.AD_IS_INTERVAL_LVL_1_10);
 
-    /// <summary>Gems the gallery offers for a rewarded video. Key "I_SHOP_RV_MORE_GEMS_AMOUNT", default 100.</summary>
+    /// <summary>Gems the gallery offers for a rewarded video. Key "I_SHOP_RV_MORE_GEMS_AMOUNT".</summary>
     public static long SHOP_RV_MORE_GEMS_AMOUNT => Whole(Slot.SHOP_RV_MORE_GEMS_AMOUNT);
 
-    /// <summary>Levels between two rating prompts. Key "I_RATING_LEVEL_INTERVAL", default 4.</summary>
+    /// <summary>Levels between two rating prompts. Key "I_RATING_LEVEL_INTERVAL".</summary>
     public static long RATING_LEVEL_INTERVAL => Whole(Slot.RATING_LEVEL_INTERVAL);
 
-    /// <summary>First level with a rating prompt. Key "I_RATING_MIN_LEVEL", default 4.</summary>
+    /// <summary>First level with a rating prompt. Key "I_RATING_MIN_LEVEL".</summary>
     public static long RATING_MIN_LEVEL => Whole(Slot.RATING_MIN_LEVEL);
 
-    /// <summary>The coins multiplier's best-prize rule. Key "I_DYNAMIC_MULTIPLIER_ITEMS", default 50.</summary>
+    /// <summary>The coins multiplier's best-prize rule. Key "I_DYNAMIC_MULTIPLIER_ITEMS".</summary>
     public static long DYNAMIC_MULTIPLIER_ITEMS => Whole(Slot.DYNAMIC_MULTIPLIER_ITEMS);
 
-    /// <summary>Random-unlock price step of common ropes. Key "I_SHOP_ROPES_COMMON_PRICE_INCREMENT", default 50.</summary>
+    /// <summary>Random-unlock price step of common ropes. Key "I_SHOP_ROPES_COMMON_PRICE_INCREMENT".</summary>
     public static long SHOP_ROPES_COMMON_PRICE_INCREMENT => Whole(Slot.SHOP_ROPES_COMMON_PRICE_INCREMENT);
 
-    /// <summary>Random-unlock first price of common ropes. Key "I_SHOP_ROPES_COMMON_INITIAL_PRICE", default 100.</summary>
+    /// <summary>Random-unlock first price of common ropes. Key "I_SHOP_ROPES_COMMON_INITIAL_PRICE".</summary>
     public static long SHOP_ROPES_COMMON_INITIAL_PRICE => Whole(Slot.SHOP_ROPES_COMMON_INITIAL_PRICE);
 
-    /// <summary>Random-unlock price step of common weapons. Key "I_SHOP_WEAPONS_COMMON_PRICE_INCREMENT", default 75.</summary>
+    /// <summary>Random-unlock price step of common weapons. Key "I_SHOP_WEAPONS_COMMON_PRICE_INCREMENT".</summary>
     public static long SHOP_WEAPONS_COMMON_PRICE_INCREMENT => Whole(Slot.SHOP_WEAPONS_COMMON_PRICE_INCREMENT);
 
-    /// <summary>Random-unlock first price of common weapons. Key "I_SHOP_WEAPONS_COMMON_INITIAL_PRICE", default 200.</summary>
+    /// <summary>Random-unlock first price of common weapons. Key "I_SHOP_WEAPONS_COMMON_INITIAL_PRICE".</summary>
     public static long SHOP_WEAPONS_COMMON_INITIAL_PRICE => Whole(Slot.SHOP_WEAPONS_COMMON_INITIAL_PRICE);
 
-    /// <summary>Random-unlock price step of common skins. Key "I_SHOP_SKINS_COMMON_PRICE_INCREMENT", default 100.</summary>
+    /// <summary>Random-unlock price step of common skins. Key "I_SHOP_SKINS_COMMON_PRICE_INCREMENT".</summary>
     public static long SHOP_SKINS_COMMON_PRICE_INCREMENT => Whole(Slot.SHOP_SKINS_COMMON_PRICE_INCREMENT);
 
-    /// <summary>Random-unlock first price of common skins. Key "I_SHOP_SKINS_COMMON_INITIAL_PRICE", default 300.</summary>
+    /// <summary>Random-unlock first price of common skins. Key "I_SHOP_SKINS_COMMON_INITIAL_PRICE".</summary>
     public static long SHOP_SKINS_COMMON_INITIAL_PRICE => Whole(Slot.SHOP_SKINS_COMMON_INITIAL_PRICE);
 
-    /// <summary>First level that may hold a key. Key "I_KEY_MIN_LEVEL", default 2.</summary>
+    /// <summary>First level that may hold a key. Key "I_KEY_MIN_LEVEL".</summary>
     public static long KEY_MIN_LEVEL => Whole(Slot.KEY_MIN_LEVEL);
 
-    /// <summary>First level at which the interstitial action shows anything. Key "I_IS_MIN_LEVEL", default 2.</summary>
+    /// <summary>First level at which the interstitial action shows anything. Key "I_IS_MIN_LEVEL".</summary>
     public static long IS_MIN_LEVEL => Whole(Slot.IS_MIN_LEVEL);
 
-    /// <summary>Seconds without interstitials after a paid-out rewarded video. Key "I_AD_RV_INTERVAL", default 30.</summary>
+    /// <summary>Seconds without interstitials after a paid-out rewarded video. Key "I_AD_RV_INTERVAL".</summary>
     public static long AD_RV_INTERVAL => Whole(Slot.AD_RV_INTERVAL);
 
-    /// <summary>Best-prize chance in percent in the chest room after a video. Key "I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV", default 30.</summary>
+    /// <summary>Best-prize chance in percent in the chest room after a video. Key "I_CHESTROOM_BESTPRIZE_CHANCE_WITH_RV".</summary>
     public static long CHESTROOM_BESTPRIZE_CHANCE_WITH_RV => Whole(Slot.CHESTROOM_BESTPRIZE_CHANCE_WITH_RV);
 
-    /// <summary>Best-prize chance in percent in the chest room without a video. Key "I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV", default 20.</summary>
+    /// <summary>Best-prize chance in percent in the chest room without a video. Key "I_CHESTROOM_BESTPRIZE_CHANCE_NO_RV".</summary>
     public static long CHESTROOM_BESTPRIZE_CHANCE_NO_RV => Whole(Slot.CHESTROOM_BESTPRIZE_CHANCE_NO_RV);
 
-    /// <summary>Level interval of key levels. Key "I_KEY_CHESTROOM_INTERVAL", default 1.</summary>
+    /// <summary>Level interval of key levels. Key "I_KEY_CHESTROOM_INTERVAL".</summary>
     public static long KEY_CHESTROOM_INTERVAL => Whole(Slot.KEY_CHESTROOM_INTERVAL);
 
-    /// <summary>Level interval of the coins multiplier offer. Key "I_COINS_MULTIPLIERS_INTERVAL", default 4.</summary>
+    /// <summary>Level interval of the coins multiplier offer. Key "I_COINS_MULTIPLIERS_INTERVAL".</summary>
     public static long COINS_MULTIPLIERS_INTERVAL => Whole(Slot.COINS_MULTIPLIERS_INTERVAL);
 
-    /// <summary>Read by nothing: the interstitial interval comes from the level bands instead. Key "I_AD_IS_INTERVAL", default 30.</summary>
+    /// <summary>Read by nothing: the interstitial interval comes from the level bands instead. Key "I_AD_IS_INTERVAL".</summary>
     public static long AD_IS_INTERVAL => Whole(Slot.AD_IS_INTERVAL);
 
     private static double Real(Slot slot) => Loaded(values)[(int)slot];

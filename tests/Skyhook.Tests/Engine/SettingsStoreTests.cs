@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Skyhook.Engine;
 
 namespace Skyhook.Tests.Engine;
@@ -53,6 +52,37 @@ public class SettingsStoreTests
         Assert.Equal(4, new SettingsStore(data.Path).GetInt("Level"));
     }
 
+    [Fact]
+    public void End_of_frame_writes_come_at_most_once_a_second_and_a_held_clock_or_a_save_writes_at_once()
+    {
+        using var data = new TempDataDir();
+        using var game = new TestGame(dataDirectory: data.Path);
+        var s = game.Runtime.Settings;
+        s.SetInt("Gems", 1);
+        game.Step();
+        Assert.Equal(1, s.WriteCount);
+
+        // a value that changes every frame is written once a second, the latest value each time
+        for (int frame = 0; frame < 119; frame++)
+        {
+            s.SetInt("Gems", 2 + frame);
+            game.Step();
+        }
+        Assert.Equal(2, s.WriteCount);
+        Assert.InRange(new SettingsStore(data.Path).GetInt("Gems"), 59, 62); // about a second after the first
+
+        s.SetInt("Gems", 500);
+        s.Save(); // a payment, a pause, the exit: at once
+        Assert.Equal(3, s.WriteCount);
+        Assert.Equal(500, new SettingsStore(data.Path).GetInt("Gems"));
+
+        game.Runtime.Time.Paused = true; // the pause menu: no real time passes, so the switch is written at once
+        s.SetInt("SoundOn", 0);
+        game.Step();
+        Assert.Equal(4, s.WriteCount);
+        Assert.Equal(0, new SettingsStore(data.Path).GetInt("SoundOn", 1));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
@@ -90,6 +120,7 @@ public class SettingsStoreTests
 
     [Theory]
     [InlineData("fifo")]
+    [InlineData("zero")]
     [InlineData("huge")]
     [InlineData("empty")]
     [InlineData("not-utf8")]
@@ -100,7 +131,8 @@ public class SettingsStoreTests
         switch (kind)
         {
             case "fifo":
-                Assert.Equal(0, mkfifo(path, 0x1b6)); // a pipe nobody writes to: opening it would wait for ever
+            case "zero":
+                SpecialFiles.Make(kind, path);
                 break;
             case "huge":
                 File.WriteAllText(path, "{\"strings\":{\"k\":\"" + new string('x', (int)SettingsStore.MaxFileBytes) + "\"}}");
@@ -146,9 +178,6 @@ public class SettingsStoreTests
         Assert.Equal(299, new SettingsStore(data.Path).GetInt("Frame"));
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
     [Fact]
     public void A_key_holds_one_kind_of_value_at_a_time()
     {
@@ -159,5 +188,65 @@ public class SettingsStoreTests
         Assert.Equal("x", s.GetString("k"));
         s.DeleteKey("k");
         Assert.False(s.HasKey("k"));
+    }
+
+    [Fact]
+    public void A_save_behind_a_link_is_read_through_it_and_written_to_its_target_which_stays_behind_the_link()
+    {
+        using var data = new TempDataDir();
+        using var elsewhere = new TempDataDir();
+        var target = Path.Combine(elsewhere.Path, "skyhook-save.json");
+        // longer than the link itself, whose own size once passed for the file's
+        File.WriteAllText(target, "{\"version\": 1, \"ints\": {\"CurrentLevel\": 5, \"Gems\": 480}, \"strings\": {\"Name\": \"" + new string('a', 200) + "\"}}");
+        var link = Path.Combine(data.Path, SettingsStore.FileName);
+        File.CreateSymbolicLink(link, target);
+
+        using (var game = new TestGame(dataDirectory: data.Path))
+        {
+            var s = game.Runtime.Settings;
+            Assert.Null(s.DamagedFileMovedTo);
+            Assert.Equal(5, s.GetInt("CurrentLevel"));
+            s.SetInt("CurrentLevel", 6);
+            game.Step();
+        }
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"CurrentLevel\": 6", File.ReadAllText(target));
+        Assert.Empty(Directory.GetFiles(elsewhere.Path, "*.tmp"));
+        Assert.Equal(480, new SettingsStore(data.Path).GetInt("Gems"));
+    }
+
+    [Fact]
+    public void A_save_behind_links_in_a_loop_is_reported_and_the_first_write_puts_a_file_in_its_place()
+    {
+        using var data = new TempDataDir();
+        var path = Path.Combine(data.Path, SettingsStore.FileName);
+        SpecialFiles.Make("loop", path);
+
+        using (var game = new TestGame(dataDirectory: data.Path))
+        {
+            Assert.Contains(game.Errors, e => e.Contains("could not be read") && e.Contains("defaults"));
+            game.Runtime.Settings.SetInt("CurrentLevel", 2);
+            game.Runtime.Settings.Save();
+        }
+
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(2, new SettingsStore(data.Path).GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_writes_a_kill_interrupted_are_removed_at_the_next_start_a_running_writer_s_are_not()
+    {
+        using var data = new TempDataDir();
+        var dead = Path.Combine(data.Path, $".{SettingsStore.FileName}.{int.MaxValue}.tmp"); // no process has this id
+        var running = Path.Combine(data.Path, $".{SettingsStore.FileName}.{Environment.ProcessId}.tmp");
+        File.WriteAllText(dead, "{\"ints\": {\"Cur");
+        File.WriteAllText(running, "{");
+
+        using var game = new TestGame(dataDirectory: data.Path);
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(running));
+        Assert.Empty(game.Warnings);
     }
 }

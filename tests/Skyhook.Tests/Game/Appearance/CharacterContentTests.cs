@@ -85,6 +85,9 @@ public class CharacterContentTests
         Expect("AirPose", () => { animator.SetBool("WallRun", false); animator.SetBool("isGrounded", false); });
         Expect("Fall", () => animator.SetFloat("velocityY", -8f));
         Expect("Swing", () => animator.SetBool("isSwinging", true));
+        // a wall met while hanging on the hooks is run along, not hung beside
+        Expect("WallRun", () => { animator.SetBool("WallRun", true); animator.SetFloat("SideWall", -1f); });
+        Expect("Swing", () => animator.SetBool("WallRun", false));
         Expect("AirPose", () => animator.SetBool("isSwinging", false));
         Expect("Climb", () => animator.SetBool("isClimbing", true));
         Expect("Knocked", () => { animator.SetBool("isClimbing", false); animator.SetBool("isKnocked", true); });
@@ -97,5 +100,39 @@ public class CharacterContentTests
         game.Step();
         Assert.Equal("Waving", animator.GetCurrentStateInfo(0).name);
         Assert.Empty(game.Warnings);
+    }
+
+    // each case leaves out one part the controller needs; the rest is the smallest character that loads
+    [Theory]
+    [InlineData("nothing", null)]
+    [InlineData("body", "needs a Rigidbody")]
+    [InlineData("capsule", "needs a CapsuleCollider")]
+    [InlineData("animator", "needs an Animator")]
+    [InlineData("hooks", "needs an ODMController")]
+    [InlineData("second hook", "needs two hooks")]
+    public void A_character_missing_a_required_part_fails_to_load_naming_the_file_and_the_controller(string missing, string? message)
+    {
+        using var game = new TestGame();
+        var library = OpenRealContent(game);
+        string Part(string name, string json) => name == missing ? "" : json + ",";
+        var json = $$"""
+            { "name": "Broken", "components": [
+                {{Part("body", """{ "type": "Rigidbody" }""")}}
+                {{Part("capsule", """{ "type": "CapsuleCollider", "Radius": 0.5, "Height": 2 }""")}}
+                { "type": "PlayerController" } ],
+              "children": [
+                { "name": "Model", "components": [ {{(missing == "animator" ? "" : """{ "type": "Animator" }""")}} ] },
+                { "name": "Gear", "components": [ {{(missing == "hooks" ? "" : missing == "second hook" ? """{ "type": "ODMController", "hooks": ["Gear/HookR"] }""" : """{ "type": "ODMController", "hooks": ["Gear/HookR", "Gear/HookL"] }""")}} ],
+                  "children": [ { "name": "HookR", "components": [ { "type": "ODMHook" } ] }, { "name": "HookL", "components": [ { "type": "ODMHook" } ] } ] } ] }
+            """;
+        if (message == null)
+        {
+            Assert.NotNull(library.BuildFromJson(json, "broken_character.json").GetComponent<PlayerController>());
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => library.BuildFromJson(json, "broken_character.json"));
+        Assert.Contains("broken_character.json", e.Message);
+        Assert.Contains("components[", e.Message);
+        Assert.Contains(message, e.Message);
     }
 }

@@ -2,6 +2,7 @@ using Skyhook.Engine;
 using Skyhook.Engine.Cameras;
 using Skyhook.Engine.Physics;
 using Skyhook.Tests.Game.Appearance;
+using Skyhook.Tests.Game.Teammates;
 
 namespace Skyhook.Tests.Game.CameraRig;
 
@@ -32,19 +33,17 @@ internal sealed class CameraRigFixture
     }
 
     /// <summary>
-    /// A stand-in player the spawner hands out: a body without gravity whose speed the test sets, and a
-    /// switched-off controller that only carries the body (so nothing steers it).
+    /// A stand-in player the spawner hands out: a character whose body has no gravity and whose speed the test
+    /// sets, with its controller switched off (so nothing steers it).
     /// </summary>
     public static (SceneObject player, Rigidbody body) SpawnedPlayer(TestGame game)
     {
-        var player = game.Create("Player");
-        player.SetActive(false);
-        var body = player.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        var controller = player.AddComponent<PlayerController>();
+        var player = TeamRig.Character("Player");
+        var controller = player.GetComponent<PlayerController>()!;
         controller.Enabled = false;
-        player.SetActive(true);
-        controller.rigidbody = body;
+        game.Runtime.Spawn(player);
+        var body = controller.rigidbody;
+        body.UseGravity = false;
 
         var spawnerObject = game.Create("PlayerSpawner");
         spawnerObject.SetActive(false);

@@ -47,9 +47,13 @@ public class DebugOptionsTests
         Assert.Equal(new Vector3(2f), PlayerSpawner.Instance.currentPlayer!.Transform.LocalScale);
         Assert.Equal(2f, o.m_playerScale);
 
+        var giants = UnlockableManager.Instance!.Unlockables;
+        Assert.NotEmpty(giants);
         o.UnlockAll();
         Assert.All(Enum.GetValues<GalleryUnlockableType>(), t =>
             Assert.All(GalleryParams.Instance!.GetUnlockables(t) ?? new(), item => Assert.True(item.IsUnlocked, item.Name)));
+        game.Step(giants.Count * 200 + 5);
+        Assert.All(giants, u => Assert.True(u.IsUnlocked, u.Name));
 
         o.InterstitialsEnabled = false;
         Assert.False(InterstitialManager.Instance.InterstitialsEnabled);

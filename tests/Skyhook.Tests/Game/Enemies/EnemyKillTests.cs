@@ -4,6 +4,7 @@ using Skyhook.Engine;
 using Skyhook.Engine.Animation;
 using Skyhook.Tests.Game.Actions.Combat;
 using Skyhook.Tests.Game.Player;
+using Skyhook.Tests.Game.Teammates;
 
 namespace Skyhook.Tests.Game.Enemies;
 
@@ -42,22 +43,25 @@ public class EnemyKillTests
         }
     }
 
-    /// <summary>A civilian template made in code: a teammate controller and an animator with the captive states.</summary>
+    /// <summary>A civilian template made in code: a teammate character whose animator has the captive states.</summary>
     internal static SceneObject Civilian()
     {
-        var civilian = new SceneObject("Civilian", null);
-        civilian.AddComponent<IAPlayerController>();
+        var civilian = TeamRig.Character("Civilian", teammate: true);
         var controller = new AnimatorController { Name = "CivilianTest" };
         var layer = new AnimatorControllerLayer { name = "Base", defaultState = "Idle" };
         foreach (var s in new[] { "Idle", "Waving", "AirPose" }) layer.states.Add(new AnimatorState { name = s });
         controller.layers.Add(layer);
-        civilian.AddComponent<Animator>().controller = controller;
+        civilian.GetComponentInChildren<Animator>()!.controller = controller;
         return civilian;
     }
 
     private static IAPlayerController Mate(TestGame game, PlayerController player, bool knocked)
     {
-        var mate = game.Create("Mate" + player.attachedPlayers.Count).AddComponent<IAPlayerController>();
+        var character = TeamRig.Character("Mate" + player.attachedPlayers.Count, teammate: true);
+        game.Runtime.Spawn(character);
+        var mate = character.GetComponent<IAPlayerController>()!;
+        // held in its slot, so it neither falls nor runs while the kill plays
+        mate.rigidbody.IsKinematic = true;
         mate.isKnocked = knocked;
         player.attachedPlayers.Add(mate);
         return mate;
@@ -134,8 +138,8 @@ public class EnemyKillTests
         Assert.False(captive.Enabled);
         Assert.Null(captive.Transform.Parent);
         Assert.Equal(new Vector3(2f, 5f, 0f), captive.Transform.Position);
-        Assert.Equal(new Vector3(3f, 0f, -4f), captive.mainPlayerPositionOffset);
-        Assert.Equal("Waving", captive.GetComponent<Animator>()!.GetCurrentStateInfo(0).name);
+        Assert.Equal(PlayerController.FormationSlot(0), captive.mainPlayerPositionOffset);
+        Assert.Equal("Waving", captive.GetComponentInChildren<Animator>()!.GetCurrentStateInfo(0).name);
 
         // the captive stays in the moving hand
         giant.Enemy.Transform.Position = new Vector3(0f, 0f, 10f);
@@ -149,7 +153,7 @@ public class EnemyKillTests
         Assert.Same(captive, rig.Controller.attachedPlayers[0]);
         Assert.True(captive.Enabled);
         Assert.Null(captive.GetComponent<Follower>());
-        Assert.Equal("AirPose", captive.GetComponent<Animator>()!.GetNextStateInfo(0).name);
+        Assert.Equal("AirPose", captive.GetComponentInChildren<Animator>()!.GetNextStateInfo(0).name);
     }
 
     [Fact]

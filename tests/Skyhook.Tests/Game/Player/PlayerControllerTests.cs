@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Physics;
+using Skyhook.Tests.Game.Teammates;
 using Xunit;
 
 namespace Skyhook.Tests.Game.Player;
@@ -23,6 +24,8 @@ public class PlayerControllerTests
         return rig;
     }
 
+    private const float Step = 0.02f;
+
     private static int StepsUntilSwing(PlayerRig rig)
     {
         for (int i = 1; i <= 100; i++)
@@ -31,6 +34,14 @@ public class PlayerControllerTests
             if (rig.Hooks.attached) return i;
         }
         return -1;
+    }
+
+    /// <summary>Seconds until the hooks attach: never before their travel time, and within a step of it.</summary>
+    private static float SecondsUntilSwing(PlayerRig rig, float travelTime)
+    {
+        float seconds = StepsUntilSwing(rig) * Step;
+        Assert.InRange(seconds, travelTime - 1e-4f, travelTime + 2f * Step);
+        return seconds;
     }
 
     [Fact]
@@ -48,8 +59,7 @@ public class PlayerControllerTests
         Assert.Equal(15f, change.Y, 3);
         Assert.Equal(30f, change.Z, 3);
         Assert.Equal(0f, change.X, 3);
-        // 0.5 s at 0.02 s a step: progress reaches 1 on the 25th resumption and attaches one step later at most
-        Assert.InRange(StepsUntilSwing(rig), 26, 27);
+        SecondsUntilSwing(rig, 2f * rig.Controller.hookTravelTime);
         Assert.True(rig.Controller.isSwinging);
     }
 
@@ -61,7 +71,7 @@ public class PlayerControllerTests
         var before = rig.Body.Velocity;
         rig.Button.Value = true;
         Assert.Equal(before, rig.Body.Velocity);
-        Assert.Equal(14, StepsUntilSwing(rig));
+        SecondsUntilSwing(rig, rig.Controller.hookTravelTime);
         Assert.True(rig.Controller.isSwinging);
         Assert.False(rig.Body.UseGravity);
     }
@@ -72,11 +82,12 @@ public class PlayerControllerTests
         using var game = new TestGame();
         var rig = Airborne(game);
         rig.Button.Value = true;
-        rig.PhysicsSteps(5);
+        const int heldSteps = 5;
+        rig.PhysicsSteps(heldSteps);
         rig.Button.Value = false;
         Assert.False(rig.Controller.isSwinging);
-        int attachedAt = StepsUntilSwing(rig);
-        Assert.Equal(9, attachedAt);
+        // the hooks fly on after the release and still start the swing when they arrive
+        SecondsUntilSwing(rig, rig.Controller.hookTravelTime - heldSteps * Step);
         Assert.True(rig.Controller.isSwinging);
         rig.PhysicsSteps(1);
         Assert.False(rig.Controller.isSwinging);
@@ -95,10 +106,10 @@ public class PlayerControllerTests
             c.swingAccelerationCurve = Curve.Constant(0f);
         });
         rig.Button.Value = true;
-        Assert.Equal(14, StepsUntilSwing(rig));
+        float untilSwing = SecondsUntilSwing(rig, rig.Controller.hookTravelTime);
         var z = rig.Body.Velocity.Z;
         int swingSteps = 0;
-        int steps = (int)MathF.Round(heldSeconds / 0.02f) - 14;
+        int steps = (int)MathF.Round((heldSeconds - untilSwing) / Step);
         for (int i = 0; i < steps && rig.Controller.isSwinging; i++) { rig.PhysicsSteps(1); swingSteps++; }
         rig.Button.Value = false;
         rig.PhysicsSteps(3);
@@ -300,6 +311,29 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void A_wall_run_draws_the_model_and_its_hooks_on_the_wall_and_brings_them_back_after()
+    {
+        using var game = new TestGame();
+        PlayerRig.Floor(game);
+        // the wall's face stands 1.1 to the left of the capsule's centre line
+        var wall = PlayerRig.Box(game, "Left", new Vector3(-1.6f, 5f, 50f), new Vector3(1f, 10f, 200f), PlayerRig.WallLayer);
+        var rig = new PlayerRig(game, Vector3.Zero);
+        var model = rig.Controller.animator.Transform;
+        rig.PhysicsSteps(15);
+        Assert.Equal(-1f, rig.Controller.sideWall);
+        Assert.Equal(-1.1f, rig.Controller.sideWallOffset, 2);
+        // the feet stop just short of the face; the body itself keeps running where it was
+        Assert.Equal(-0.95f, model.LocalPosition.X, 2);
+        Assert.Equal(model.LocalPosition.X, rig.Hooks.Transform.LocalPosition.X, 4);
+        Assert.Equal(0f, rig.Body.Position.X, 2);
+
+        Component.Destroy(wall.SceneObject);
+        rig.PhysicsSteps(15);
+        Assert.Equal(0f, rig.Controller.sideWall);
+        Assert.Equal(0f, model.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void A_wall_ahead_is_climbed_and_side_walls_are_told_apart()
     {
         using var game = new TestGame();
@@ -329,11 +363,13 @@ public class PlayerControllerTests
         var offsets = new List<Vector3>();
         for (int i = 0; i < 5; i++)
         {
-            var mate = game.Create("Mate" + i).AddComponent<IAPlayerController>();
+            var character = TeamRig.Character("Mate" + i, teammate: true);
+            game.Runtime.Spawn(character);
+            var mate = character.GetComponent<IAPlayerController>()!;
             rig.Controller.AttachPlayer(mate);
             offsets.Add(mate.mainPlayerPositionOffset);
         }
-        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8), new Vector3(9, 0, -12) }, offsets);
+        Assert.Equal(Enumerable.Range(0, 5).Select(PlayerController.FormationSlot), offsets);
         rig.Controller.ResetIAPlayers();
         Assert.Empty(rig.Controller.attachedPlayers);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NorvaneGames.Internal.DataBank;
 using Skyhook.Engine;
+using Skyhook.Engine.Animation;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace Skyhook.Tests.Game.Player;
 
 /// <summary>
 /// A character built in code the way the character template builds it: a frictionless capsule body on the
-/// "Player" layer with its feet at the root, two hooks under a hook controller, the camera with its two
+/// "Player" layer with its feet at the root, a model with an animator (no state machine), two hooks under a hook controller, the camera with its two
 /// anchors, and the two input values. Tuning values are the ones the character template uses.
 /// </summary>
 internal sealed class PlayerRig
@@ -53,6 +54,7 @@ internal sealed class PlayerRig
         Body.DetectFastCollisions = true;
         var model = new SceneObject("Model", null);
         model.Transform.SetParent(root.Transform, false);
+        model.AddComponent<Animator>();
 
         var gear = new SceneObject("Gear", null);
         gear.Transform.SetParent(root.Transform, false);

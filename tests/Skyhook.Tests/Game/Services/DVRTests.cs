@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Skyhook.Tests.Sdk;
@@ -60,8 +59,8 @@ public class DVRTests
     [InlineData("RATING_MIN_LEVEL", "\"4\"", 4L, "not a whole number")]
     [InlineData("RATING_MIN_LEVEL", "5000000000", 4L, "outside the range 0 to 999999")]
     [InlineData("SHOP_SKINS_COMMON_INITIAL_PRICE", "-2147483649", 300L, "outside the range 0 to 1000000")]
-    [InlineData("COINS_MULTIPLIERS_INTERVAL", "1e12", 4L, "outside the range 1 to 999999")]
-    [InlineData("COINS_MULTIPLIERS_INTERVAL", "0", 4L, "outside the range 1 to 999999")]
+    [InlineData("COINS_MULTIPLIERS_INTERVAL", "1e12", 4L, "outside the range -999999 to 999999")]
+    [InlineData("RATING_LEVEL_INTERVAL", "-1", 4L, "outside the range 0 to 999999")]
     [InlineData("AD_RV_INTERVAL", "5000000000", 30L, "outside the range 0 to 86400")]
     [InlineData("CHESTROOM_BESTPRIZE_CHANCE_NO_RV", "101", 20L, "outside the range 0 to 100")]
     [InlineData("GREEN_CIRCLES_SPEED_INCREASE", "true", 30.0, "not a number")]
@@ -87,6 +86,10 @@ public class DVRTests
     [InlineData("RATING_LEVEL_INTERVAL", "999999", 999999L)]
     [InlineData("SHOP_RV_MORE_GEMS_AMOUNT", "250.0", 250L)]
     [InlineData("GREEN_CIRCLES_SPEED_INCREASE", "45", 45.0)]
+    [InlineData("COINS_MULTIPLIERS_INTERVAL", "0", 0L)]
+    [InlineData("COINS_MULTIPLIERS_INTERVAL", "-1", -1L)]
+    [InlineData("RATING_LEVEL_INTERVAL", "0", 0L)]
+    [InlineData("KEY_CHESTROOM_INTERVAL", "-1", -1L)]
     public void Values_at_the_ends_of_their_ranges_and_whole_numbers_written_as_floats_are_taken(string field, string json, object expected)
     {
         using var game = new TestGame();
@@ -121,11 +124,12 @@ public class DVRTests
     public void The_first_read_waits_at_most_about_a_second_for_a_slow_server_then_the_defaults_hold()
     {
         using var game = new TestGame();
-        using var server = new LocalConfigServer("{\"I_KEY_MIN_LEVEL\": 5}") { DelayMilliseconds = 4000 };
+        using var server = new LocalConfigServer("{\"I_KEY_MIN_LEVEL\": 5}") { Held = true };
+        var clock = new ManualFetchClock();
+        Ostrel.Clock = clock;
         Ostrel.Start(server.Url, null);
-        var watch = Stopwatch.StartNew();
         Assert.Equal(2L, DVR.KEY_MIN_LEVEL);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"the first read took {watch.Elapsed}");
+        Assert.InRange(clock.Seconds, 0.999, 1.001);
         Assert.Equal(100L, DVR.SHOP_RV_MORE_GEMS_AMOUNT);
         Assert.Contains(game.Warnings, w => w.Contains("still loading") && w.Contains("built-in defaults"));
     }

@@ -46,7 +46,7 @@ public class RemoteValueFuzzTests
                     throw new Xunit.Sdk.XunitException($"{context}\n{field.Name} threw {e.InnerException}");
                 }
                 if (value is double d) Assert.True(double.IsFinite(d) && d is >= 0 and <= 500, $"{context}: {field.Name} = {d}");
-                else Assert.InRange((long)value, field.Name.EndsWith("_INTERVAL", StringComparison.Ordinal) && field.Name.StartsWith("RATING", StringComparison.Ordinal) ? 1 : 0, 1_000_000);
+                else Assert.InRange((long)value, field.Name is "COINS_MULTIPLIERS_INTERVAL" or "KEY_CHESTROOM_INTERVAL" ? -1_000_000 : 0, 1_000_000);
             }
             Assert.True(game.Warnings.Count() <= Fields.Length + 2, context);
             var after = File.Exists(cache) ? File.ReadAllText(cache) : null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine;
+using Skyhook.Engine.Animation;
 using Skyhook.Engine.Physics;
 using Skyhook.Tests.Game.Player;
 
@@ -7,7 +8,7 @@ namespace Skyhook.Tests.Game.Teammates;
 
 /// <summary>
 /// The player of <see cref="PlayerRig"/> plus a detached character template made the same way (capsule body,
-/// hooks, a player controller with the template's tuning), from which teammates are built as the game builds them.
+/// a model with an animator, hooks, a player controller with the template's tuning), from which teammates are built as the game builds them.
 /// </summary>
 internal sealed class TeamRig
 {
@@ -25,10 +26,13 @@ internal sealed class TeamRig
 
     public PlayerController Controller => Player.Controller;
 
-    /// <summary>A character tree that is not in the scene, as a template is.</summary>
-    public static SceneObject Character()
+    /// <summary>
+    /// A character tree that is not in the scene, as a template is; with <paramref name="teammate"/> it carries
+    /// a teammate controller in place of the player's (as the civilian template does).
+    /// </summary>
+    public static SceneObject Character(string name = "Mate", bool teammate = false)
     {
-        var root = new SceneObject("Mate", null) { Tag = "Player", Layer = PlayerRig.PlayerLayer };
+        var root = new SceneObject(name, null) { Tag = "Player", Layer = PlayerRig.PlayerLayer };
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
         capsule.Height = 2f;
@@ -36,12 +40,14 @@ internal sealed class TeamRig
         capsule.Material = new PhysicMaterial { Name = "PlayerSlide", DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
         var body = root.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;
-        new SceneObject("Model", null).Transform.SetParent(root.Transform, false);
+        var model = new SceneObject("Model", null);
+        model.Transform.SetParent(root.Transform, false);
+        model.AddComponent<Animator>();
         var gear = new SceneObject("Gear", null);
         gear.Transform.SetParent(root.Transform, false);
         var hooks = gear.AddComponent<ODMController>();
         hooks.hooks = new[] { PlayerRig.Hook(gear.Transform, "HookR", 0.4f), PlayerRig.Hook(gear.Transform, "HookL", -0.4f) };
-        PlayerRig.Tune(root.AddComponent<PlayerController>());
+        PlayerRig.Tune(teammate ? root.AddComponent<IAPlayerController>() : root.AddComponent<PlayerController>());
         return root;
     }
 
@@ -56,8 +62,7 @@ internal sealed class TeamRig
     public IAPlayerController Attached()
     {
         // made where its slot will be, so it does not start inside the player's capsule
-        int n = Controller.attachedPlayers.Count, row = n / 2 + 1;
-        var mate = Mate(new Vector3(3f * row * (n % 2 == 1 ? -1f : 1f), 0f, -4f * row));
+        var mate = Mate(PlayerController.FormationSlot(Controller.attachedPlayers.Count));
         Controller.AttachPlayer(mate);
         return mate;
     }

@@ -124,8 +124,10 @@ public class LevelObjectTests
         Assert.Equal(0f, o.Transform.LocalPosition.Y, 3);
     }
 
-    [Fact]
-    public void A_random_spawner_places_one_template_of_its_list_and_forces_the_kill_zone_scale()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_random_spawner_places_one_template_of_its_list_and_forces_the_kill_zone_scale(bool enemySpawner)
     {
         using var game = new TestGame(seed: 5);
         var templates = new List<SceneObject>();
@@ -141,7 +143,12 @@ public class LevelObjectTests
         var parent = game.Create("Segment");
         var spot = new SceneObject("Spawn", null);
         spot.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
-        spot.AttachComponent(new SpawnRandom { TemplateList = templates, forceCircleScale = true, forcedScale = 2f });
+        if (enemySpawner)
+        {
+            game.Create("Enemies").AttachComponent(new EnemyManager { StartEnemies = templates });
+            spot.AttachComponent(new RandomEnemySpawner { forceCircleScale = true, forcedScale = 2f });
+        }
+        else spot.AttachComponent(new SpawnRandom { TemplateList = templates, forceCircleScale = true, forcedScale = 2f });
         Component.Instantiate(spot, parent.Transform);
         game.Step();
 
