@@ -260,16 +260,28 @@ internal sealed class TreeBuilder
         var field = AuthoredFields.Find(type, member);
         if (field != null)
         {
-            field.SetValue(target, Read(value, field.FieldType, path));
+            field.SetValue(target, InRange(field, Read(value, field.FieldType, path), path));
             return;
         }
         var prop = type.GetProperty(member, BindingFlags.Instance | BindingFlags.Public);
         if (prop?.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
         {
-            prop.SetValue(target, Read(value, prop.PropertyType, path));
+            prop.SetValue(target, InRange(prop, Read(value, prop.PropertyType, path), path));
             return;
         }
         throw Error(path, $"{type.Name} has no field '{member}' that content can set");
+    }
+
+    private static readonly Dictionary<MemberInfo, ContentRangeAttribute?> ranges = new();
+
+    /// <summary>The value read for a member, unless the member's range refuses it.</summary>
+    private object? InRange(MemberInfo member, object? value, string path)
+    {
+        ContentRangeAttribute? range;
+        lock (ranges)
+            if (!ranges.TryGetValue(member, out range)) ranges[member] = range = member.GetCustomAttribute<ContentRangeAttribute>();
+        if (range?.Problem(value) is { } problem) throw Error(path, problem);
+        return value;
     }
 
     public object? Read(JsonElement json, Type type, string path)

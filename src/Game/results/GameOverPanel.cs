@@ -96,8 +96,10 @@ public class GameOverPanel : Component
     {
         if (panel == null || panel.ActiveSelf) return;
         leaving = false;
-        panel.SetActive(true);
+        // the way on is chosen while the panel is still hidden, so a child the last screen left switched on
+        // (the multiplier, which draws a prize and offers its video as it is enabled) never wakes for a frame
         Refresh();
+        panel.SetActive(true);
     }
 
     private void Hide()

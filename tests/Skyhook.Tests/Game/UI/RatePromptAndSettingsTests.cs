@@ -52,6 +52,25 @@ public class RatePromptAndSettingsTests
         Assert.True(popup.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void After_a_full_screen_ad_between_two_levels_the_prompt_waits_for_the_next_break()
+    {
+        using var data = new TempDataDir();
+        var (game, popup) = AtLevel(data.Path, (int)DVR.RATING_MIN_LEVEL);
+        using var _ = game;
+        popup.SceneObject.SetActive(false);
+        var level = LevelManager.Instance!;
+        var ad = new object();
+        FullScreenAdPause.Set(ad, true, game.Time);
+        FullScreenAdPause.Set(ad, false, game.Time);
+        level.SpawnedLevelEvent!.Invoke();
+        Assert.False(popup.SceneObject.ActiveSelf);
+
+        level.levelStartEvent!.Invoke();
+        level.SpawnedLevelEvent.Invoke();
+        Assert.True(popup.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
