@@ -66,14 +66,7 @@ internal static class EconomyChart
         ads.Title("Ads per level, with the keys taken and the chest rooms opened");
         ads.ShowLegend(Alignment.UpperLeft);
 
-        int last = rows.Count == 0 ? 0 : rows[^1].Level;
-        foreach (var plot in new[] { gems, unlocks, ads })
-        {
-            for (int w = SummaryChart.LevelsPerWorld; w <= last; w += SummaryChart.LevelsPerWorld)
-                plot.Add.VerticalLine(w - 0.5, 1f, Colors.LightGray, LinePattern.Dashed);
-            plot.Axes.Bottom.Label.Text = "level";
-            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
-        }
+        SummaryChart.MarkLevels(rows, gems, unlocks, ads);
         unlocks.Axes.Margins(bottom: 0);
         ads.Axes.Margins(bottom: 0);
         multiplot.SavePng(pngPath, width, height);
