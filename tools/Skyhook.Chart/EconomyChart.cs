@@ -55,18 +55,25 @@ internal static class EconomyChart
         videos.LegendText = "videos watched";
         var interstitials = ads.Add.Scatter(levels, rows.Select(r => (double)r.Interstitials).ToArray());
         interstitials.LegendText = "interstitials";
-        var keys = ads.Add.Scatter(levels, rows.Select(r => (double)r.Keys).ToArray());
+        // keys and chest rooms only where there were some, so the levels without stay clear
+        var withKeys = rows.Where(r => r.Keys > 0).ToArray();
+        var keys = ads.Add.Scatter(withKeys.Select(r => (double)r.Level).ToArray(), withKeys.Select(r => (double)r.Keys).ToArray());
         keys.LegendText = "keys taken";
         keys.LineWidth = 0;
-        var rooms = ads.Add.Scatter(levels, rows.Select(r => (double)r.ChestRooms).ToArray());
+        keys.MarkerShape = MarkerShape.OpenCircle;
+        keys.MarkerSize = 7;
+        var withRooms = rows.Where(r => r.ChestRooms > 0).ToArray();
+        var rooms = ads.Add.Scatter(withRooms.Select(r => (double)r.Level).ToArray(), withRooms.Select(r => (double)r.ChestRooms).ToArray());
         rooms.LegendText = "chest rooms";
         rooms.LineWidth = 0;
-        rooms.MarkerSize = 9;
+        rooms.MarkerSize = 10;
         rooms.MarkerShape = MarkerShape.FilledSquare;
         ads.Title("Ads per level, with the keys taken and the chest rooms opened");
         ads.ShowLegend(Alignment.UpperLeft);
 
         SummaryChart.MarkLevels(rows, gems, unlocks, ads);
+        foreach (var counted in new[] { unlocks, ads })
+            counted.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         unlocks.Axes.Margins(bottom: 0);
         ads.Axes.Margins(bottom: 0);
         multiplot.SavePng(pngPath, width, height);
