@@ -153,7 +153,7 @@ internal static class Program
             if (traceWriter != null) trace = runtime.AddSystem(new PlayTrace(runtime, traceWriter));
             if (recordWriter != null) recorder = new InputRecorder(ui.Input, recordWriter, DescribeSession(options, runtime, startingSave!));
             // a headless replay ends with its script; the window stays open for the player to look on
-            var driver = new FrameDriver(runtime, ui.Input, script, recorder, run, options.Frames, stopAtScriptEnd: options.Headless,
+            var driver = new FrameDriver(runtime, ui, script, recorder, run, options.Frames, stopAtScriptEnd: options.Headless,
                 static () => stopRequested);
             int code = options.Headless ? HeadlessHost.Run(runtime, driver) : WindowHost.Run(options, runtime, ui, driver);
             return run != null ? Finish(run, options, code) : code;

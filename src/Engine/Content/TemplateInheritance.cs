@@ -28,8 +28,9 @@ internal sealed partial class TemplateInheritance
     private readonly Func<string, JsonObject?> readFile;
     private readonly Dictionary<string, JsonObject> resolved = new(StringComparer.Ordinal);
     private readonly List<string> resolving = new();
-    // where each node of a file or of a merged tree was written
-    private readonly Dictionary<JsonNode, (string file, string path)> origins = new(ReferenceEqualityComparer.Instance);
+    // where each node of a file or of a merged tree was written: the file and the node as read from it, whose
+    // path is worked out only when an error needs it (most templates never have one)
+    private readonly Dictionary<JsonNode, (string file, JsonNode written)> origins = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="readFile">Reads a template file's JSON; null when the file does not exist.</param>
     public TemplateInheritance(Func<string, JsonObject?> readFile) => this.readFile = readFile;
@@ -44,19 +45,15 @@ internal sealed partial class TemplateInheritance
     public (string json, Func<string, (string file, string path)> locate) Resolve(string file)
     {
         var tree = ResolveFile(file, null);
-        var map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
-        MapPaths(tree, "$", map);
-        return (tree.ToJsonString(), path => Locate(map, path, file));
+        return (tree.ToJsonString(), Locator(tree, file));
     }
 
     /// <summary>The resolved tree of inline JSON (tests and tools) whose root names a parent.</summary>
     public (string json, Func<string, (string file, string path)> locate) ResolveInline(JsonObject root, string name)
     {
-        Register(root, name, "$");
+        Register(root, name);
         var tree = Inherit(root, name);
-        var map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
-        MapPaths(tree, "$", map);
-        return (tree.ToJsonString(), path => Locate(map, path, name));
+        return (tree.ToJsonString(), Locator(tree, name));
     }
 
     private JsonObject ResolveFile(string file, (string file, string path)? namedBy)
@@ -82,7 +79,7 @@ internal sealed partial class TemplateInheritance
         resolving.Add(file);
         try
         {
-            Register(root, file, "$");
+            Register(root, file);
             var tree = Inherit(root, file);
             resolved[file] = tree;
             return tree;
@@ -235,14 +232,39 @@ internal sealed partial class TemplateInheritance
 
     // ---- where values were written ------------------------------------------------------------------------
 
-    private void Register(JsonNode? node, string file, string path)
+    private void Register(JsonNode? node, string file)
     {
         if (node == null) return;
-        origins[node] = (file, path);
+        origins[node] = (file, node);
         if (node is JsonObject o)
-            foreach (var (k, v) in o) Register(v, file, $"{path}.{k}");
+            foreach (var (_, v) in o) Register(v, file);
         else if (node is JsonArray a)
-            for (int i = 0; i < a.Count; i++) Register(a[i], file, $"{path}[{i}]");
+            for (int i = 0; i < a.Count; i++) Register(a[i], file);
+    }
+
+    /// <summary>The JSON path of a node in the file it was read from ("$.children[2].name").</summary>
+    private static string WrittenPath(JsonNode node)
+    {
+        var parts = new List<string>();
+        for (var n = node; n.Parent != null; n = n.Parent)
+            parts.Add(n.Parent is JsonArray ? $"[{n.GetElementIndex()}]" : "." + n.GetPropertyName());
+        parts.Reverse();
+        return "$" + string.Concat(parts);
+    }
+
+    /// <summary>Finds where a path of the merged tree was written; the map of its paths is made on the first error.</summary>
+    private Func<string, (string file, string path)> Locator(JsonObject tree, string file)
+    {
+        Dictionary<string, (string, string)>? map = null;
+        return path =>
+        {
+            if (map == null)
+            {
+                map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+                MapPaths(tree, "$", map);
+            }
+            return Locate(map, path, file);
+        };
     }
 
     /// <summary>A deep copy that keeps where each node was written.</summary>
@@ -272,7 +294,7 @@ internal sealed partial class TemplateInheritance
     private void MapPaths(JsonNode? node, string path, Dictionary<string, (string, string)> map)
     {
         if (node == null) return;
-        if (origins.TryGetValue(node, out var where)) map[path] = where;
+        if (origins.TryGetValue(node, out var where)) map[path] = (where.file, WrittenPath(where.written));
         if (node is JsonObject o)
             foreach (var (k, v) in o) MapPaths(v, $"{path}.{k}", map);
         else if (node is JsonArray a)

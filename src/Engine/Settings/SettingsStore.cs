@@ -131,6 +131,9 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>True while the last write failed; the change is kept and written again later.</summary>
     public bool IsFailing => failureReported;
 
+    /// <summary>Every key held, of every kind.</summary>
+    public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys).Concat(strings.Keys);
+
     /// <summary>The values as the file holds them once written (a recorded session keeps a copy of its starting save).</summary>
     public string ToJson() => Serialize();
 
