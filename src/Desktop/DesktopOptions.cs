@@ -8,7 +8,7 @@ internal sealed class DesktopOptions
     public const string Usage =
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
-        "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
+        "               [--level N] [--autoplay [PROFILE]] [--reaction SECONDS] [--levels N] [--summary FILE]\n" +
         "               [--bench-window] [--trace FILE] [--record FILE] [--verbose]\n" +
         "               [--ads available|none|fail|never-closes] [--check-content] [--msaa] [--fps]\n" +
         "               [--region protected|unprotected] [--store approve|decline|silent]\n" +
@@ -24,7 +24,10 @@ internal sealed class DesktopOptions
         "  --height H         window height in pixels (default 960)\n" +
         "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
         "  --level N          start at level N as the screen shows it (1 is the first; it is saved like any reached level)\n" +
-        "  --autoplay         a bot plays through the touch controls (in the window as a demo, or headless)\n" +
+        "  --autoplay [PROFILE]  a bot plays through the touch controls (in the window as a demo, or headless), as\n" +
+        "                     runner (the default: runs and kills), collector (also keys, chest rooms, their videos),\n" +
+        "                     shopper (a collector who also buys in the gallery) or ads-averse (never watches a video)\n" +
+        "  --reaction SECONDS the bot's pointer events reach the game this late, give or take 30 % (default 0)\n" +
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE (a new file outside the data folder)\n" +
         "  --trace FILE       write one JSON line per physics step of the player's state to FILE\n" +
@@ -93,6 +96,15 @@ internal sealed class DesktopOptions
     public int? StartLevel { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>How the bot plays (runner unless --autoplay names another profile).</summary>
+    public AutoplayProfile Profile { get; private set; } = AutoplayProfile.Runner;
+
+    /// <summary>How late the bot's pointer events reach the game, in seconds.</summary>
+    public float Reaction { get; private set; }
+
+    /// <summary>The longest --reaction taken: a finger several seconds behind the screen plays nothing.</summary>
+    public const float MaxReaction = 5f;
 
     public int? Levels { get; private set; }
 
@@ -211,8 +223,19 @@ internal sealed class DesktopOptions
                     o.StartLevel = shownLevel - 1;
                     break;
                 case "--autoplay":
-                    if (inline != null) return Fail(out error, "--autoplay takes no value");
                     o.Autoplay = true;
+                    // the profile is optional: a following word that is not an option names it
+                    string? profileName = inline ?? (i + 1 < args.Length && !args[i + 1].StartsWith('-') ? args[++i] : null);
+                    if (profileName == null) break;
+                    if (!AutoplayProfiles.TryParse(profileName, out var profile))
+                        return Fail(out error, $"--autoplay takes a profile, one of {AutoplayProfiles.Names}, got '{profileName}'");
+                    o.Profile = profile;
+                    break;
+                case "--reaction":
+                    if (!TakeValue(args, ref i, inline, arg, out var reaction, out error)) return null;
+                    if (!float.TryParse(reaction, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float seconds) || !(seconds >= 0f) || seconds > MaxReaction)
+                        return Fail(out error, $"--reaction needs seconds from 0 to {MaxReaction.ToString(CultureInfo.InvariantCulture)}, got '{reaction}'");
+                    o.Reaction = seconds;
                     break;
                 case "--bench-window":
                     if (inline != null) return Fail(out error, "--bench-window takes no value");
@@ -280,6 +303,7 @@ internal sealed class DesktopOptions
             }
         }
         if (o.NoRestore && o.InputScriptPath == null) return Fail(out error, "--no-restore goes with --input");
+        if (o.Reaction > 0f && !o.Autoplay) return Fail(out error, "--reaction delays the bot's finger: it needs --autoplay");
         return o;
     }
 

@@ -37,8 +37,8 @@ internal sealed class DeviceInput
         scene = new AutoplayScene(runtime);
     }
 
-    /// <summary>Where the finger holds: where the bot holds, in the lower half.</summary>
-    public static Vector2 HoldPoint => AutoplayBot.HoldPoint;
+    /// <summary>Where the finger holds: in the lower half, across from the middle of the canvas as the window shapes it.</summary>
+    public static Vector2 HoldPoint => new(Screen.CanvasSizeNow.X * 0.5f, AutoplayBot.HoldPoint.Y);
 
     /// <summary>True while the finger holds the stick.</summary>
     public bool Holding => holding;
@@ -82,7 +82,7 @@ internal sealed class DeviceInput
     }
 
     /// <summary>Esc, or the pad's B or Start: closes the screen on top, else opens the pause menu.</summary>
-    public void Back() => UIPauseMenu.Find(runtime)?.Back();
+    public void Back() => BackKey.Press(runtime);
 
     /// <summary>True when a press would go to a button: a screen's main button, "next", or "tap to start".</summary>
     private bool ButtonWaiting() => UIMainButton.TopRect(out _) || scene.NextButtonRect(out _) || scene.StartScreenWaiting;
@@ -92,7 +92,7 @@ internal sealed class DeviceInput
     {
         Rect rect;
         if (UIMainButton.TopRect(out rect) || scene.NextButtonRect(out rect)) return Tap(rect.Center);
-        if (scene.StartScreenWaiting) return Tap(new Vector2(Screen.ReferenceResolution.X * 0.5f, Screen.ReferenceResolution.Y * 0.55f));
+        if (scene.StartScreenWaiting) return Tap(new Vector2(Screen.CanvasSizeNow.X * 0.5f, Screen.CanvasSizeNow.Y * 0.55f));
         return false;
     }
 

@@ -15,6 +15,7 @@ internal sealed class FrameDriver
     public const float FrameLength = 1f / 60f;
 
     private readonly Runtime runtime;
+    private readonly Screen screen;
     private readonly PointerInput input;
     private readonly InputScript? script;
     private readonly InputRecorder? recorder;
@@ -27,11 +28,12 @@ internal sealed class FrameDriver
     /// A driver of <paramref name="runtime"/>. <paramref name="frameLimit"/> (from <c>--frames</c>) ends the run
     /// after that many frames; without one, <paramref name="stopAtScriptEnd"/> ends it after the script's last frame.
     /// </summary>
-    public FrameDriver(Runtime runtime, PointerInput input, InputScript? script, InputRecorder? recorder, AutoplayRun? run,
+    public FrameDriver(Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run,
         long? frameLimit, bool stopAtScriptEnd, Func<bool> stopRequested)
     {
         this.runtime = runtime;
-        this.input = input;
+        screen = ui.Screen;
+        input = ui.Input;
         this.script = script;
         this.recorder = recorder;
         this.run = run;
@@ -52,17 +54,24 @@ internal sealed class FrameDriver
     /// <summary>
     /// Starts a frame that would last <paramref name="measured"/> seconds and returns how long it lasts: a
     /// replayed session's recorded length where it has one. Input the host sends after this belongs to the frame.
+    /// A replay takes the recorded window's size too (it shapes the canvas the events' points lie on); the
+    /// window, whose size is its own, sets it again before it sends its input.
     /// </summary>
     public float Begin(float measured)
     {
         float dt = script != null ? script.FrameTime(Frame, measured) : measured;
+        if (script != null && script.ScreenAt(Frame, out int w, out int h)) screen.Resize(w, h, screen.Dpi);
         recorder?.BeginFrame(Frame, dt);
         return dt;
     }
 
+    /// <summary>Records the window's size as this frame has it; the host calls it once its size is known.</summary>
+    public void RecordScreen() => recorder?.Screen(screen.Width, screen.Height);
+
     /// <summary>Sends the script's due events, lets the bot act, steps the game and counts the frame.</summary>
     public void Step(float dt)
     {
+        RecordScreen();
         script?.PushDue(Frame, input);
         run?.BeforeFrame();
         runtime.Step(dt);

@@ -140,7 +140,7 @@ internal static class Program
             if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
             if (report != null)
             {
-                run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0)
+                run = new AutoplayRun(runtime, options.Seed, options.Autoplay ? options.Profile : null, options.Levels ?? 0, reaction: options.Reaction)
                 {
                     MeasureHeap = options.SummaryPath != null,
                     HeapEvery = SummaryHeapEvery,
@@ -153,7 +153,7 @@ internal static class Program
             if (traceWriter != null) trace = runtime.AddSystem(new PlayTrace(runtime, traceWriter));
             if (recordWriter != null) recorder = new InputRecorder(ui.Input, recordWriter, DescribeSession(options, runtime, startingSave!));
             // a headless replay ends with its script; the window stays open for the player to look on
-            var driver = new FrameDriver(runtime, ui.Input, script, recorder, run, options.Frames, stopAtScriptEnd: options.Headless,
+            var driver = new FrameDriver(runtime, ui, script, recorder, run, options.Frames, stopAtScriptEnd: options.Headless,
                 static () => stopRequested);
             int code = options.Headless ? HeadlessHost.Run(runtime, driver) : WindowHost.Run(options, runtime, ui, driver);
             return run != null ? Finish(run, options, code) : code;
@@ -191,7 +191,8 @@ internal static class Program
     /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
     private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
     {
-        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}); {run.KillRateText}.");
+        string bot = run.Bot is { } b ? $", {b.Profile.Name()}" + (b.Reaction > 0f ? $" reacting {b.Reaction.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s late" : "") : "";
+        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}{bot}); {run.KillRateText}.");
         if (run.Failure != null)
         {
             Console.Error.WriteLine($"skyhook: {run.Failure}");

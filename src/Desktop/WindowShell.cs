@@ -22,6 +22,7 @@ internal sealed class WindowShell
     private readonly bool debugPanel;
     private bool seenFocused;
     private bool wasFocused;
+    private bool fullscreenApplied;
 
     private WindowShell(Runtime runtime, UiSystem ui, bool debugPanel)
     {
@@ -72,7 +73,16 @@ internal sealed class WindowShell
     /// <summary>Once a frame before the game steps: F11, the wheel, focus and the window's place.</summary>
     public void Frame(bool botPlays)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // F11 and the settings' switch both set the saved choice; the window follows it
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            runtime.Settings.SetInt(FullscreenButton.FullscreenKey, FullscreenButton.IsFullscreen(runtime) ? 0 : 1);
+        bool fullscreen = FullscreenButton.IsFullscreen(runtime);
+        if (fullscreen != fullscreenApplied)
+        {
+            // asked once per change: a window system that refuses would otherwise be asked every frame
+            fullscreenApplied = fullscreen;
+            if (fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        }
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) ui.Wheel(ui.Screen.WindowToCanvas(Raylib.GetMousePosition()), wheel);

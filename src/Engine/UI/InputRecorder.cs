@@ -18,6 +18,7 @@ public sealed class InputRecorder : IDisposable
     private float lastFrameTime = float.NaN;
     private bool failed;
     private bool begun;
+    private (int, int) lastScreen;
 
     /// <summary>
     /// Records what <paramref name="input"/> receives into <paramref name="writer"/>, which the recorder then owns.
@@ -47,6 +48,14 @@ public sealed class InputRecorder : IDisposable
         if (seconds.Equals(lastFrameTime)) return;
         lastFrameTime = seconds;
         Write(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {frameIndex}, \"dt\": {seconds:R}}}"));
+    }
+
+    /// <summary>Writes the window's size in pixels when it differs from the last one written; call after <see cref="BeginFrame"/>.</summary>
+    public void Screen(int width, int height)
+    {
+        if ((width, height) == lastScreen) return;
+        lastScreen = (width, height);
+        Write(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {frame}, \"screen\": [{width}, {height}]}}"));
     }
 
     private void OnPushed(PointerSample sample)

@@ -15,7 +15,9 @@ namespace Skyhook.Engine.UI;
 /// A line <c>{"frame": 60, "dt": 0.0167}</c> gives the length in seconds of that frame and of the frames after it
 /// until the next such line: a recorded window session keeps its uneven frames so a replay steps them alike.
 /// A recorded session also starts with a line <c>{"session": {...}}</c> (what the session started from, kept as
-/// <see cref="SessionJson"/>) and ends with <c>{"frame": 1234, "end": true}</c>, its last frame.
+/// <see cref="SessionJson"/>) and ends with <c>{"frame": 1234, "end": true}</c>, its last frame; a line
+/// <c>{"frame": 60, "screen": [1280, 720]}</c> gives the window's size in pixels from that frame on, which sets
+/// the canvas's shape and so where the events' canvas points lie.
 /// </summary>
 public sealed class InputScript
 {
@@ -29,6 +31,8 @@ public sealed class InputScript
     private readonly (long Frame, float Seconds)[] frameTimes;
     private int cursor;
     private int frameTimeCursor = -1;
+    private (long Frame, int Width, int Height)[] screens = [];
+    private int screenCursor = -1;
 
     private InputScript(ScriptedPointerEvent[] events, (long, float)[] frameTimes)
     {
@@ -58,6 +62,20 @@ public sealed class InputScript
         return frameTimeCursor >= 0 ? frameTimes[frameTimeCursor].Seconds : fallback;
     }
 
+    /// <summary>The window's size in pixels from <paramref name="frame"/> on, when a screen line starts at that frame.</summary>
+    public bool ScreenAt(long frame, out int width, out int height)
+    {
+        width = height = 0;
+        bool found = false;
+        while (screenCursor + 1 < screens.Length && screens[screenCursor + 1].Frame <= frame)
+        {
+            screenCursor++;
+            (_, width, height) = screens[screenCursor];
+            found = true;
+        }
+        return found;
+    }
+
     /// <summary>The events in frame order (lines of the same frame keep their order).</summary>
     public IReadOnlyList<ScriptedPointerEvent> Events => events;
 
@@ -77,6 +95,7 @@ public sealed class InputScript
         int lineNumber = 0;
         long? end = null;
         string? session = null;
+        var screenLines = new List<(long, int, int)>();
         using var reader = new StringReader(text);
         for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
         {
@@ -85,6 +104,7 @@ public sealed class InputScript
             if (trimmed.Length == 0 || trimmed[0] == '#') continue;
             if (TryParseFrameTime(trimmed, out var frameTime)) times.Add(frameTime);
             else if (TryParseEnd(trimmed, out long endFrame)) end = Math.Max(end ?? 0, endFrame);
+            else if (TryParseScreen(trimmed, out var screenLine)) screenLines.Add(screenLine);
             else if (session == null && TryParseSession(trimmed, out var sessionText)) session = sessionText;
             else if (TryParseLine(trimmed, out var e, out var problem)) list.Add(e);
             else
@@ -103,7 +123,11 @@ public sealed class InputScript
             Log.Warning($"{source}: {merged.ToString(CultureInfo.InvariantCulture)} extra presses of a pointer within one frame were merged (a finger presses at most once a frame).");
         var orderedTimes = times.Select((t, i) => (t, i)).OrderBy(p => p.t.Item1).ThenBy(p => p.i).Select(p => p.t).ToArray();
         long last = end ?? Math.Max(ordered.Count > 0 ? ordered[^1].Frame : -1, orderedTimes.Length > 0 ? orderedTimes[^1].Item1 : -1);
-        return new InputScript(ordered.ToArray(), orderedTimes) { RejectedLines = rejected, MergedPresses = merged, SessionJson = session, LastFrame = last };
+        return new InputScript(ordered.ToArray(), orderedTimes)
+        {
+            RejectedLines = rejected, MergedPresses = merged, SessionJson = session, LastFrame = last,
+            screens = screenLines.OrderBy(l => l.Item1).ToArray(),
+        };
     }
 
     /// <summary>
@@ -280,6 +304,28 @@ public sealed class InputScript
             return root.TryGetProperty("frame", out var f) && f.ValueKind == JsonValueKind.Number && f.TryGetInt64(out frame) && frame >= 0;
         }
         catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A screen line: a whole "frame" of 0 or more and "screen" as two whole pixel counts from 1 to 16384.</summary>
+    private static bool TryParseScreen(string line, out (long, int, int) result)
+    {
+        result = default;
+        if (!line.Contains("\"screen\"", StringComparison.Ordinal)) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || root.TryGetProperty("kind", out _)) return false;
+            if (!root.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame < 0) return false;
+            if (!root.TryGetProperty("screen", out var sz) || sz.ValueKind != JsonValueKind.Array || sz.GetArrayLength() != 2) return false;
+            if (!sz[0].TryGetInt32(out int w) || !sz[1].TryGetInt32(out int h) || w < 1 || h < 1 || w > 16384 || h > 16384) return false;
+            result = (frame, w, h);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return false;
         }

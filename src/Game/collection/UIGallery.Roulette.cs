@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 using System.Collections;
 using Skyhook.Engine;
 
@@ -14,6 +15,7 @@ public partial class UIGallery
     public NorvaneGames.Internal.DataBank.IntData? money;
 
     /// <summary>Highlights the roulette shows.</summary>
+    [ContentRange(1, 1_000)]
     public int rouletteNumberOfSteps = 20;
 
     /// <summary>The first delay, and the lower bound of every delay (seconds of real time).</summary>

@@ -28,7 +28,14 @@ public static class Ostrel
     private const double WaitLimitSeconds = 1.0;
 
     private static readonly IReadOnlyDictionary<string, RemoteValue> Empty = new Dictionary<string, RemoteValue>();
-    private static readonly HttpClient Http = new() { Timeout = FetchTimeout, MaxResponseContentBufferSize = MaxDocumentBytes };
+    // redirects are followed here, not by the handler, so one that leads off the web (file://, ftp://) is
+    // refused by name instead of failing on whatever the handler makes of it
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        Timeout = FetchTimeout,
+        MaxResponseContentBufferSize = MaxDocumentBytes,
+    };
+    private const int MaxRedirects = 5;
     private static OstrelSession? session;
 
     static Ostrel() => ProcessState.Register(() =>
@@ -142,7 +149,28 @@ public static class Ostrel
     {
         try
         {
-            using var response = await Http.GetAsync(s.Url).ConfigureAwait(false);
+            var url = new Uri(s.Url!);
+            using var cancel = new CancellationTokenSource(FetchTimeout);
+            HttpResponseMessage response;
+            for (int hops = 0; ; hops++)
+            {
+                response = await Http.GetAsync(url, cancel.Token).ConfigureAwait(false);
+                if ((int)response.StatusCode is < 300 or > 399 || !response.Headers.NonValidated.TryGetValues("Location", out var locations)) break;
+                response.Dispose();
+                string location = locations.ToString();
+                if (!Uri.TryCreate(url, location, out var next) || next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                {
+                    Fail(s, $"the server redirected to '{location}', which is not an http or https address, and the redirect was refused");
+                    return;
+                }
+                if (hops == MaxRedirects)
+                {
+                    Fail(s, $"the server redirected more than {MaxRedirects} times");
+                    return;
+                }
+                url = next;
+            }
+            using var _ = response;
             if (!response.IsSuccessStatusCode)
             {
                 Fail(s, $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -176,22 +204,44 @@ public static class Ostrel
         s.Finish(OstrelState.FetchFailed, null);
     }
 
+    /// <summary>
+    /// Reads the cached document as carefully as a save: a regular file of at most <see cref="MaxDocumentBytes"/>
+    /// (what a fetch may bring), never a pipe or a device; anything else is moved aside, so the next good fetch
+    /// can cache again, and the start goes on without it.
+    /// </summary>
     private static IReadOnlyDictionary<string, RemoteValue>? ReadCache(string? path)
     {
         if (path == null || !File.Exists(path)) return null;
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (RegularFile.TryReadText(path, MaxDocumentBytes, out text) is { } reason)
+            {
+                MoveCacheAside(path, reason);
+                return null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Cached remote configuration '{path}' could not be read ({e.Message}); it is ignored.");
+            Log.Warning($"Cached remote configuration '{path}' could not be read ({Log.Reason(e)}); it is ignored.");
             return null;
         }
         if (TryParse(text, out var values, out var problem)) return values;
-        Log.Warning($"Cached remote configuration '{path}' is damaged: the document {problem}. It is ignored.");
+        MoveCacheAside(path, "the document " + problem);
         return null;
+    }
+
+    private static void MoveCacheAside(string path, string reason)
+    {
+        try
+        {
+            var aside = RegularFile.MoveAside(path);
+            Log.Warning($"Cached remote configuration '{path}' is damaged ({reason}); it was moved to '{aside}' and is not used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cached remote configuration '{path}' is damaged ({reason}) and could not be moved aside ({Log.Reason(e)}); it is not used.");
+        }
     }
 
     private static void WriteCache(OstrelSession s, string text)
@@ -215,7 +265,7 @@ public static class Ostrel
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
             {
             }
-            s.Report(LogLevel.Warning, $"Remote configuration could not be cached in '{path}': {e.Message}.");
+            s.Report(LogLevel.Warning, $"Remote configuration could not be cached in '{path}': {Log.Reason(e)}.");
         }
     }
 

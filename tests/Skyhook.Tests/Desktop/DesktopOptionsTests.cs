@@ -53,6 +53,14 @@ public class DesktopOptionsTests
         { ["--store", "silent"], nameof(DesktopOptions.StoreOutcome), TamsicSdk.StoreOutcome.Silent },
         { ["--remote-config", "https://example.org/config.json"], nameof(DesktopOptions.RemoteConfigUrl), "https://example.org/config.json" },
         { ["--autoplay", "--levels", "3"], nameof(DesktopOptions.Levels), 3 },
+        // the profile is optional: an option after --autoplay is not taken for one
+        { ["--autoplay", "--headless"], nameof(DesktopOptions.Profile), AutoplayProfile.Runner },
+        { ["--autoplay", "--headless"], nameof(DesktopOptions.Headless), true },
+        { ["--autoplay", "collector"], nameof(DesktopOptions.Profile), AutoplayProfile.Collector },
+        { ["--autoplay=shopper"], nameof(DesktopOptions.Profile), AutoplayProfile.Shopper },
+        { ["--autoplay", "ads-averse", "--levels", "2"], nameof(DesktopOptions.Profile), AutoplayProfile.AdsAverse },
+        { ["--autoplay", "--reaction", "0.25"], nameof(DesktopOptions.Reaction), 0.25f },
+        { ["--autoplay"], nameof(DesktopOptions.Reaction), 0f },
         { ["--summary", "s.jsonl"], nameof(DesktopOptions.WatchesLevels), true },
         { ["--debug"], nameof(DesktopOptions.DebugPanel), true },
         { ["--version"], nameof(DesktopOptions.ShowVersion), true },
@@ -105,6 +113,12 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--content", "/no/such/folder" }, "does not exist")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--no-restore" }, "--no-restore goes with --input")]
+    [InlineData(new[] { "--autoplay", "Collector" }, "--autoplay takes a profile, one of runner, collector, shopper or ads-averse, got 'Collector'")]
+    [InlineData(new[] { "--autoplay=" }, "--autoplay takes a profile")]
+    [InlineData(new[] { "--reaction", "0.25" }, "it needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--reaction", "-0.1" }, "--reaction needs seconds from 0 to 5")]
+    [InlineData(new[] { "--autoplay", "--reaction", "6" }, "--reaction needs seconds from 0 to 5")]
+    [InlineData(new[] { "--autoplay", "--reaction", "NaN" }, "--reaction needs seconds")]
     public void Refused_command_lines_say_why_in_one_line(string[] args, string because)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

@@ -18,9 +18,10 @@ public class FrameDriverTests
     private sealed record Session(string Trace, string Record, long Frames);
 
     /// <summary>Boots the game and runs a driver over it until it is done; the bot plays unless a script is given.</summary>
-    private static Session Run(InputScript? script, long? frameLimit, bool stopAtScriptEnd = true, Func<long, bool>? stopAt = null)
+    private static Session Run(InputScript? script, long? frameLimit, bool stopAtScriptEnd = true, Func<long, bool>? stopAt = null, (int, int)? window = null)
     {
         using var game = new TestGame(seed: 3);
+        if (window is var (w, h)) UiSystem.Of(game.Runtime).Screen.Resize(w, h);
         GameBoot.Start(game.Runtime, ContentDir);
         var run = script == null ? new AutoplayRun(game.Runtime, 3, play: true) : null;
         GameBoot.WarmUp(game.Runtime, run != null ? run.AfterFrame : null);
@@ -30,7 +31,7 @@ public class FrameDriverTests
         var record = new StringWriter();
         var recorder = new InputRecorder(input, record, "{\"seed\": 3}");
         FrameDriver? driver = null;
-        driver = new FrameDriver(game.Runtime, input, script, recorder, run, frameLimit, stopAtScriptEnd, () => stopAt?.Invoke(driver!.Frame) ?? false);
+        driver = new FrameDriver(game.Runtime, UiSystem.Of(game.Runtime), script, recorder, run, frameLimit, stopAtScriptEnd, () => stopAt?.Invoke(driver!.Frame) ?? false);
         int guard = 0;
         while (!driver.Done && guard++ < 5000) driver.Step(driver.Begin(Measured(driver.Frame)));
         recorder.Dispose();
@@ -50,6 +51,15 @@ public class FrameDriverTests
         // the replay runs without the bot and without a frame limit: the script's end stops it
         var replayed = Run(script, frameLimit: null);
         Assert.Equal(700, replayed.Frames);
+        Assert.Equal(played.Trace, replayed.Trace);
+    }
+
+    [Fact]
+    public void A_session_played_in_a_landscape_window_replays_on_the_canvas_it_was_played_on()
+    {
+        var played = Run(null, frameLimit: 500, window: (1280, 720));
+        Assert.Contains("{\"frame\": 0, \"screen\": [1280, 720]}", played.Record);
+        var replayed = Run(InputScript.Parse(played.Record), frameLimit: null);
         Assert.Equal(played.Trace, replayed.Trace);
     }
 

@@ -28,6 +28,9 @@ public sealed class LocalConfigServer : IDisposable
 
     public volatile int Status = 200;
 
+    /// <summary>A Location header sent with every answer (a redirect, with a 3xx status), or none.</summary>
+    public volatile string? Location;
+
     private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool held;
 
@@ -91,6 +94,7 @@ public sealed class LocalConfigServer : IDisposable
             if (held) await released.Task.WaitAsync(stop.Token);
             var bytes = Encoding.UTF8.GetBytes(Body);
             context.Response.StatusCode = Status;
+            if (Location is { } location) context.Response.Headers["Location"] = location;
             context.Response.ContentType = "application/json";
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);

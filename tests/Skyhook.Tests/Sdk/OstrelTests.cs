@@ -88,16 +88,40 @@ public class OstrelTests
         Assert.Equal(Good, File.ReadAllText(CacheFile(data)));
     }
 
-    [Fact]
-    public void A_damaged_cache_is_reported_and_ignored()
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public void A_cache_that_is_not_a_small_regular_file_of_good_json_is_moved_aside_with_a_warning(string kind)
     {
         using var game = new TestGame();
         using var data = new TempDataDir();
-        File.WriteAllText(CacheFile(data), "{ broken");
+        if (kind == "broken") File.WriteAllText(CacheFile(data), "{ broken");
+        else SpecialFiles.Make(kind, CacheFile(data), hugeBytes: Ostrel.MaxDocumentBytes + 1);
         using var server = new LocalConfigServer(Good) { Status = 404 };
+
         Ostrel.Start(server.Url, data.Path);
+
         Assert.Equal(1L, Ostrel.Get("I_LIVES", 1L));
-        Assert.Contains(game.Warnings, w => w.Contains("damaged") && w.Contains(Ostrel.CacheFileName));
+        Assert.Contains(game.Warnings, w => w.Contains("damaged") && w.Contains(Ostrel.CacheFileName) && w.Contains("moved to"));
+        Assert.False(File.Exists(CacheFile(data)));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "the server redirected to 'file:///etc/passwd', which is not an http or https address, and the redirect was refused")]
+    [InlineData("/config.json", "the server redirected more than 5 times")]
+    public void A_redirect_off_the_web_or_round_in_circles_is_refused_by_name(string location, string reported)
+    {
+        using var game = new TestGame();
+        using var data = new TempDataDir();
+        using var server = new LocalConfigServer(Good) { Status = 302, Location = location };
+
+        Ostrel.Start(server.Url, data.Path);
+
+        Assert.Equal(1L, Ostrel.Get("I_LIVES", 1L));
+        Assert.Contains(game.Warnings, w => w.Contains(reported));
+        Assert.False(File.Exists(CacheFile(data)));
     }
 
     [Theory]

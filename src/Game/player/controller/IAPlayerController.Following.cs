@@ -50,21 +50,25 @@ public partial class IAPlayerController
             return;
         }
         var rb = rigidbody;
-        var target = player.Transform.Position + mainPlayerPositionOffset;
+        var slot = player.Transform.Position + mainPlayerPositionOffset;
         if (rb.IsKinematic)
         {
-            rb.Position = target;
+            rb.Position = slot;
             rb.Velocity = Vector3.Zero;
             return;
         }
+        // aimed at where the slot will be once this step has moved the player too: aimed at where it is now,
+        // a teammate would trail a whole step behind it (three units at running speed, out of the picture)
+        var target = slot + player.rigidbody.Velocity * dt;
         var p = rb.Position;
         var d = target - p;
         float dist = d.Length();
         float s = player.rigidbody.Velocity.Length();
         float f = Mathx.InverseLerp(mainPlayerPositionOffset.Length() + SlotSlack, CatchUpDistance, dist);
         float speed = Mathx.Lerp(s, 2f * s, f);
-        // in the slot with a standing player the step is zero: d itself, never a normalised zero vector
-        rb.Velocity = dist < speed * dt || dist < 1e-5f ? d : d / dist * speed;
+        // closer than one step at that speed, the step lands on the slot: d over the step, never a velocity of d
+        // itself, which at running speeds would stall the teammate a step and leave it units behind its slot
+        rb.Velocity = dist < speed * dt || dist < 1e-5f ? d / dt : d / dist * speed;
     }
 
     /// <summary>Still, waiting or down, a teammate looks where the player looks.</summary>

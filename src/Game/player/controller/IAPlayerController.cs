@@ -97,6 +97,7 @@ public partial class IAPlayerController : PlayerController
             mate.movingParticles = copied.movingParticles;
             mate.nearFloorParticles = copied.nearFloorParticles;
             mate.onGroundedParticles = copied.onGroundedParticles;
+            mate.wallRunParticles = copied.wallRunParticles;
             Destroy(copied);
         }
         return mate;
@@ -174,4 +175,5 @@ public partial class IAPlayerController : PlayerController
     }
 
     /// <inheritdoc/>
-    protected override void OnStart() => DeactivateWeaponTrails();}
+    protected override void OnStart() => DeactivateWeaponTrails();
+}

@@ -55,10 +55,24 @@ public partial class PlayerController
             || Physics.Raycast(rays.Centre - back, rays.Forward, rays.Length, groundCheckMask, QueryTriggers.Ignore);
     }
 
+    /// <summary>How far the side wall found last stands from the capsule's centre line, along the root's right (negative: left).</summary>
+    [Transient] public float sideWallOffset;
+
     private bool SideRays(Vector3 origin, in WallRays rays)
     {
-        if (Physics.Raycast(origin, rays.Right, rays.Length, wallRunMask, QueryTriggers.Ignore)) { sideWall = 1f; return true; }
-        if (Physics.Raycast(origin, -rays.Right, rays.Length, wallRunMask, QueryTriggers.Ignore)) { sideWall = -1f; return true; }
+        // the origins sit Inset to the left of the centre line, so a hit's distance is measured from there
+        if (Physics.Raycast(origin, rays.Right, out var hit, rays.Length, wallRunMask, QueryTriggers.Ignore))
+        {
+            sideWall = 1f;
+            sideWallOffset = hit.Distance - rays.Inset;
+            return true;
+        }
+        if (Physics.Raycast(origin, -rays.Right, out hit, rays.Length, wallRunMask, QueryTriggers.Ignore))
+        {
+            sideWall = -1f;
+            sideWallOffset = -(hit.Distance + rays.Inset);
+            return true;
+        }
         return false;
     }
 

@@ -85,6 +85,9 @@ public class CharacterContentTests
         Expect("AirPose", () => { animator.SetBool("WallRun", false); animator.SetBool("isGrounded", false); });
         Expect("Fall", () => animator.SetFloat("velocityY", -8f));
         Expect("Swing", () => animator.SetBool("isSwinging", true));
+        // a wall met while hanging on the hooks is run along, not hung beside
+        Expect("WallRun", () => { animator.SetBool("WallRun", true); animator.SetFloat("SideWall", -1f); });
+        Expect("Swing", () => animator.SetBool("WallRun", false));
         Expect("AirPose", () => animator.SetBool("isSwinging", false));
         Expect("Climb", () => animator.SetBool("isClimbing", true));
         Expect("Knocked", () => { animator.SetBool("isClimbing", false); animator.SetBool("isKnocked", true); });

@@ -311,6 +311,29 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void A_wall_run_draws_the_model_and_its_hooks_on_the_wall_and_brings_them_back_after()
+    {
+        using var game = new TestGame();
+        PlayerRig.Floor(game);
+        // the wall's face stands 1.1 to the left of the capsule's centre line
+        var wall = PlayerRig.Box(game, "Left", new Vector3(-1.6f, 5f, 50f), new Vector3(1f, 10f, 200f), PlayerRig.WallLayer);
+        var rig = new PlayerRig(game, Vector3.Zero);
+        var model = rig.Controller.animator.Transform;
+        rig.PhysicsSteps(15);
+        Assert.Equal(-1f, rig.Controller.sideWall);
+        Assert.Equal(-1.1f, rig.Controller.sideWallOffset, 2);
+        // the feet stop just short of the face; the body itself keeps running where it was
+        Assert.Equal(-0.95f, model.LocalPosition.X, 2);
+        Assert.Equal(model.LocalPosition.X, rig.Hooks.Transform.LocalPosition.X, 4);
+        Assert.Equal(0f, rig.Body.Position.X, 2);
+
+        Component.Destroy(wall.SceneObject);
+        rig.PhysicsSteps(15);
+        Assert.Equal(0f, rig.Controller.sideWall);
+        Assert.Equal(0f, model.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void A_wall_ahead_is_climbed_and_side_walls_are_told_apart()
     {
         using var game = new TestGame();
@@ -346,7 +369,7 @@ public class PlayerControllerTests
             rig.Controller.AttachPlayer(mate);
             offsets.Add(mate.mainPlayerPositionOffset);
         }
-        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8), new Vector3(9, 0, -12) }, offsets);
+        Assert.Equal(Enumerable.Range(0, 5).Select(PlayerController.FormationSlot), offsets);
         rig.Controller.ResetIAPlayers();
         Assert.Empty(rig.Controller.attachedPlayers);
     }

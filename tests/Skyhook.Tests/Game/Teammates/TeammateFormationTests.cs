@@ -51,7 +51,8 @@ public class TeammateFormationTests
             Assert.True(mate.Enabled);
             slots.Add(mate.mainPlayerPositionOffset);
         }
-        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8), new Vector3(9, 0, -12) }, slots);
+        // right then left, each pair a step further out and further forward
+        AssertSlots(new[] { new Vector3(1.6f, 0, -1), new Vector3(-1.6f, 0, -1), new Vector3(2.6f, 0, 0.2f), new Vector3(-2.6f, 0, 0.2f), new Vector3(3.6f, 0, 1.4f) }, slots);
     }
 
     [Fact]
@@ -67,8 +68,7 @@ public class TeammateFormationTests
 
         Assert.Equal(new[] { new Vector3(1, 0, -1), new Vector3(-1, 0, -1), new Vector3(2, 0, -2), new Vector3(-2, 0, -2) },
             mates.Select(m => m.Transform.Position - at));
-        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8) },
-            mates.Select(m => m.mainPlayerPositionOffset));
+        AssertSlots(Enumerable.Range(0, 4).Select(PlayerController.FormationSlot), mates.Select(m => m.mainPlayerPositionOffset));
         Assert.Equal(mates, rig.Controller.attachedPlayers);
 
         // as the rewarded button leaves them: held until the level starts, glued to the slot while the player moves
@@ -105,7 +105,7 @@ public class TeammateFormationTests
         Assert.True(down.SceneObject.IsDestroyed);
 
         var next = rig.Attached();
-        Assert.Equal(new Vector3(3f, 0f, -4f), next.mainPlayerPositionOffset);
+        Assert.Equal(PlayerController.FormationSlot(0), next.mainPlayerPositionOffset);
     }
 
     [Fact]
@@ -152,6 +152,14 @@ public class TeammateFormationTests
         Assert.Equal(0, count.Value);
         Buy();
         Assert.Equal(1, count.Value);
-        Assert.Equal(new Vector3(3f, 0f, -4f), rig.Controller.attachedPlayers.Single().mainPlayerPositionOffset);
+        Assert.Equal(PlayerController.FormationSlot(0), rig.Controller.attachedPlayers.Single().mainPlayerPositionOffset);
+    }
+
+    private static void AssertSlots(IEnumerable<Vector3> expected, IEnumerable<Vector3> actual)
+    {
+        var e = expected.ToList();
+        var a = actual.ToList();
+        Assert.Equal(e.Count, a.Count);
+        for (int i = 0; i < e.Count; i++) Assert.True(Vector3.Distance(e[i], a[i]) < 1e-4f, $"slot {i}: {a[i]}, expected {e[i]}");
     }
 }

@@ -113,6 +113,8 @@ public class RatePromptAndSettingsTests
         using var data = new TempDataDir();
         using (var game = Launch(data.Path, protectedRegion: false))
         {
+            // a phone's settings: the desktop has nothing to vibrate and hides the switch
+            Haptics.Available = true;
             OpenSettings(game);
             var sound = game.Runtime.FindObjectOfType<ToggleSoundButton>()!;
             var vibration = game.Runtime.FindObjectOfType<VibrationButton>()!;
@@ -129,6 +131,7 @@ public class RatePromptAndSettingsTests
             // muted from the first frame, before the settings panel is ever opened
             Assert.True(AudioSystem.Of(game.Runtime).IsMuted);
             Assert.False(Haptics.Enabled);
+            Haptics.Available = true;
             OpenSettings(game);
             var sound = game.Runtime.FindObjectOfType<ToggleSoundButton>()!;
             Assert.False(sound._isOn);

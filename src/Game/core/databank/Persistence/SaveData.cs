@@ -21,6 +21,21 @@ public static class SaveData
             static (key, value) => Store.SetInt(key, (bool)value! ? 1 : 0)),
     };
 
+    // every writer registered, so that a fresh load of the game (a progress reset) can take them all back
+    private static readonly List<(DataBank Data, Action<object?> Writer)> writers = new();
+
+    static SaveData() => ProcessState.Register(static () => writers.Clear());
+
+    /// <summary>
+    /// Stops writing every registered asset's changes (before the game scene is loaded anew, whose components
+    /// register them again: a writer left over would save the scene's start-up values over the stored ones).
+    /// </summary>
+    public static void UnregisterAll()
+    {
+        foreach (var (data, writer) in writers) data.OnRawValueChange -= writer;
+        writers.Clear();
+    }
+
     /// <summary>The value types a data asset can be persisted as, in table order.</summary>
     internal static IEnumerable<Type> PersistableTypes => getSetDelegateDictionary.Keys;
 
@@ -54,7 +69,9 @@ public static class SaveData
         // would never be written; enabling it here gives it the same start as a loaded asset
         if (!data.IsEnabled) data.Enable();
         var key = data.Name;
-        data.OnRawValueChange += new SavedDataBankWriter(key, access).Write;
+        Action<object?> writer = new SavedDataBankWriter(key, access).Write;
+        data.OnRawValueChange += writer;
+        writers.Add((data, writer));
         data.Value = (T)access.Get(key, defaultValue)!;
     }
 
