@@ -5,9 +5,10 @@ using Skyhook.Engine;
 namespace Skyhook.Bench;
 
 /// <summary>
-/// How long the game takes to build a level, as the player meets it: the frame in which the level manager
-/// tears the old level down and places the new one's segments, giants, pickups and civilians, and the
-/// frame after it, in which the new objects' start calls run. Every level up to a count is built once to
+/// How long the game takes to build a level, as the player meets it: every frame of it, from the one in which
+/// the level manager tears the old level down and places the new one's segments, giants, pickups and
+/// civilians, through the frames after it, in which the new objects' start calls run and the scenery is
+/// placed, until the scene holds no more objects. Every level up to a count is built once to
 /// find the largest (most scene objects), which is then built again and again (after one build of another
 /// level each time, so every build replaces a level). Run with
 /// <c>dotnet run -c Release --project bench/Skyhook.Bench -- build [levels] [seed]</c>.
@@ -40,16 +41,25 @@ public static class LevelBuildBench
         bool built = false;
         Action onBuilt = () => built = true;
         manager.SpawnedLevelEvent.OnInvoked += onBuilt;
-        double Build(int level, out int objects)
+        // every frame of a build: from the one that asks for the level, through the one that places it and the
+        // start calls after it (the scenery is placed at its first frame), until the scene's object count holds
+        List<double> Build(int level, out int objects)
         {
             built = false;
             manager.CurrentLevel = level;
-            double ms = 0;
-            for (int frame = 0; frame < 120 && !built; frame++) ms = Frame(runtime);
-            ms += Frame(runtime); // the new objects' start calls
+            var frames = new List<double>();
+            for (int frame = 0; frame < 120 && !built; frame++) frames.Add(Frame(runtime));
             objects = runtime.CountObjects();
+            for (int settled = 0; settled < 2 && frames.Count < 130;)
+            {
+                frames.Add(Frame(runtime));
+                int now = runtime.CountObjects();
+                settled = now == objects ? settled + 1 : 0;
+                objects = now;
+            }
+            frames.RemoveRange(frames.Count - 2, 2); // the two frames that showed nothing more came
             for (int i = 0; i < 5; i++) runtime.Step(1f / 60f);
-            return ms;
+            return frames;
         }
 
         int largest = 0, most = -1;
@@ -58,19 +68,32 @@ public static class LevelBuildBench
             Build(level, out int objects);
             if (objects > most) (largest, most) = (level, objects);
         }
-        var times = new List<double>();
+        var totals = new List<double>();
+        var byFrame = new List<List<double>>();
         for (int i = 0; i < Repeats; i++)
         {
             Build(largest == 0 ? 1 : 0, out _);
-            times.Add(Build(largest, out _));
+            var frames = Build(largest, out _);
+            totals.Add(frames.Sum());
+            for (int f = 0; f < frames.Count; f++)
+            {
+                if (byFrame.Count <= f) byFrame.Add(new List<double>());
+                byFrame[f].Add(frames[f]);
+            }
         }
         manager.SpawnedLevelEvent.OnInvoked -= onBuilt;
-        times.Sort();
+        totals.Sort();
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"Largest of levels 0 to {levels - 1} (seed {seed}): level {largest}, {most} scene objects once built"));
         Console.WriteLine(string.Create(inv,
-            $"Build of level {largest} (teardown, placement and start calls), {Repeats} builds: median {times[times.Count / 2]:0.00} ms, fastest {times[0]:0.00} ms, slowest {times[^1]:0.00} ms (target at most 10 ms)"));
+            $"Build of level {largest}, every frame of it, {Repeats} builds: median {totals[totals.Count / 2]:0.00} ms, fastest {totals[0]:0.00} ms, slowest {totals[^1]:0.00} ms (target at most 10 ms)"));
+        for (int f = 0; f < byFrame.Count; f++)
+        {
+            var times = byFrame[f];
+            times.Sort();
+            Console.WriteLine(string.Create(inv, $"  frame {f + 1} ({times.Count} of {Repeats} builds had it): median {times[times.Count / 2]:0.00} ms, slowest {times[^1]:0.00} ms"));
+        }
         return 0;
     }
 

@@ -70,11 +70,18 @@ public static class LevelPhysicsBench
         var velocity = player.Velocity;
         if (velocity.Z < 5f) velocity = new Vector3(velocity.X, velocity.Y, 30f);
 
+        // the giants' animated parts move every step, as in play: their poses over a lap are recorded once from
+        // the animators, then both worlds are handed the same poses step by step
+        var parts = AnimatedParts(runtime);
+        var poses = RecordPoses(parts, dt);
+
         void OurLap()
         {
             player.Transform.SetPositionAndRotation(startPos, startRot);
             for (int i = 0; i < StepsPerLap; i++)
             {
+                var pose = poses[i];
+                for (int p = 0; p < parts.Count; p++) parts[p].Transform.SetPositionAndRotation(pose[p].position, pose[p].rotation);
                 player.Velocity = velocity;
                 ours.OnPhysicsStep(dt);
                 ours.OnDeliverContacts();
@@ -84,12 +91,21 @@ public static class LevelPhysicsBench
         // a first lap takes the pickups on the way, so both worlds then hold the same colliders
         OurLap();
         using var bare = BareCopy.Of(system, player.Body!, out var barePlayer);
+        var bareParts = parts.Select(c => bare.TwinOf(c.Body!)).ToList();
         void BareLap()
         {
             barePlayer.Position = startPos.ToJ();
             barePlayer.Orientation = startRot.ToJ();
             for (int i = 0; i < StepsPerLap; i++)
             {
+                var pose = poses[i];
+                for (int p = 0; p < bareParts.Count; p++)
+                {
+                    // a static body moved the plain way: the orientation into its data, the position through
+                    // the setter, which refreshes its place in the tree once
+                    bareParts[p].Data.Orientation = pose[p].rotation.ToJ();
+                    bareParts[p].Position = pose[p].position.ToJ();
+                }
                 barePlayer.Velocity = velocity.ToJ();
                 bare.World.Step(dt, false);
             }
@@ -112,11 +128,34 @@ public static class LevelPhysicsBench
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"Level {levelIndex} (seed {seed}): {system.BodyCount} rigidbodies, {system.ColliderCount} colliders, {bare.World.RigidBodies.Count} solver bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers)"));
+            $"Level {levelIndex} (seed {seed}): {system.BodyCount} rigidbodies, {system.ColliderCount} colliders, {bare.World.RigidBodies.Count} solver bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers), {parts.Count} animated giant parts moved every step"));
         Console.WriteLine(string.Create(inv, $"Bare Jitter2 step, median: {bareMedian * 1000:0.0} us"));
         Console.WriteLine(string.Create(inv, $"PhysicsSystem step, median: {ourMedian * 1000:0.0} us"));
         Console.WriteLine(string.Create(inv, $"Ratio: {ourMedian / bareMedian:0.00} (target at most 1.3)"));
         return 0;
+    }
+
+    /// <summary>The colliders without a rigidbody below the level's animators: the giants' limbs, head and nape.</summary>
+    private static List<Collider> AnimatedParts(Runtime runtime)
+    {
+        var parts = new List<Collider>();
+        foreach (var animator in runtime.FindObjectsOfType<Engine.Animation.Animator>())
+            foreach (var c in animator.SceneObject.GetComponentsInChildren<Collider>())
+                if (c.IsInWorld && c.AttachedRigidbody == null) parts.Add(c);
+        return parts;
+    }
+
+    /// <summary>Each part's pose at each step of a lap, the animators advanced a step at a time.</summary>
+    private static List<(Vector3 position, Quaternion rotation)[]> RecordPoses(List<Collider> parts, float dt)
+    {
+        var animators = parts.Select(c => c.SceneObject.GetComponentInParent<Engine.Animation.Animator>()!).Distinct().ToList();
+        var poses = new List<(Vector3, Quaternion)[]>();
+        for (int i = 0; i < StepsPerLap; i++)
+        {
+            foreach (var a in animators) a.Evaluate(dt);
+            poses.Add(parts.Select(c => (c.Transform.Position, c.Transform.Rotation)).ToArray());
+        }
+        return poses;
     }
 
     private static double Time(Action lap)
@@ -142,13 +181,17 @@ public static class LevelPhysicsBench
 
         public int TriggerCount { get; private set; }
 
+        private readonly Dictionary<RigidBody, RigidBody> twins = new();
+
+        public RigidBody TwinOf(RigidBody ours) => twins[ours];
+
         public static BareCopy Of(PhysicsSystem system, RigidBody ourPlayer, out RigidBody barePlayer)
         {
             var copy = new BareCopy();
             barePlayer = null!;
             for (int a = 0; a < 32; a++)
-            for (int b = 0; b < 32; b++)
-                if (!system.GetIgnoreLayerCollision(a, b)) copy.layerMasks[a] |= 1 << b;
+                for (int b = 0; b < 32; b++)
+                    if (!system.GetIgnoreLayerCollision(a, b)) copy.layerMasks[a] |= 1 << b;
             copy.World.Gravity = system.World.Gravity;
             foreach (var body in system.World.RigidBodies)
             {
@@ -171,7 +214,8 @@ public static class LevelPhysicsBench
                     copy.shapes[clone.ShapeId] = (layer, trigger, twin);
                     twin.AddShape(clone, MassInertiaUpdateMode.Preserve);
                 }
-                twin.MotionType = body.MotionType;
+                // a collider's own body is static to a plain user of Jitter2 (ours turns kinematic once it moves)
+                twin.MotionType = body.Tag is Collider ? MotionType.Static : body.MotionType;
                 if (body.MotionType == MotionType.Dynamic)
                 {
                     twin.AllowedMotion = body.AllowedMotion;
@@ -180,6 +224,7 @@ public static class LevelPhysicsBench
                     twin.AngularVelocity = body.AngularVelocity;
                 }
                 if (body == ourPlayer) barePlayer = twin;
+                copy.twins[body] = twin;
             }
             copy.World.BroadPhaseFilter = copy;
             return copy;

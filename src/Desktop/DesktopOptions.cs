@@ -8,21 +8,26 @@ internal sealed class DesktopOptions
     public const string Usage =
         "Usage: skyhook [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "               [--input FILE] [--width W] [--height H] [--content DIR] [--remote-config URL]\n" +
-        "               [--level N] [--autoplay] [--levels N] [--summary FILE]\n" +
+        "               [--level N] [--autoplay [PROFILE]] [--reaction SECONDS] [--levels N] [--summary FILE]\n" +
         "               [--bench-window] [--trace FILE] [--record FILE] [--verbose]\n" +
         "               [--ads available|none|fail|never-closes] [--check-content] [--msaa] [--fps]\n" +
         "               [--region protected|unprotected] [--store approve|decline|silent]\n" +
+        "               [--no-restore] [--debug] [--version] [--help]\n" +
         "  --headless         run without a window, each frame exactly 1/60 s, as fast as possible\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs the window)\n" +
         "  --seed N           seed of the game's random source (default 0)\n" +
         "  --data-dir DIR     where saves live (default $XDG_DATA_HOME/skyhook or ~/.local/share/skyhook)\n" +
-        "  --input FILE       replay pointer events from a JSON-lines script\n" +
+        "  --input FILE       replay pointer events from a JSON-lines script (headless, it ends with the script)\n" +
+        "  --no-restore       with --input: keep the data folder's own save instead of the recording's\n" +
         "  --width W          window width in pixels (default 540)\n" +
         "  --height H         window height in pixels (default 960)\n" +
         "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
         "  --level N          start at level N as the screen shows it (1 is the first; it is saved like any reached level)\n" +
-        "  --autoplay         a bot plays through the touch controls (in the window as a demo, or headless)\n" +
+        "  --autoplay [PROFILE]  a bot plays through the touch controls (in the window as a demo, or headless), as\n" +
+        "                     runner (the default: runs and kills), collector (also keys, chest rooms, their videos),\n" +
+        "                     shopper (a collector who also buys in the gallery) or ads-averse (never watches a video)\n" +
+        "  --reaction SECONDS the bot's pointer events reach the game this late, give or take 30 % (default 0)\n" +
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE (a new file outside the data folder)\n" +
         "  --trace FILE       write one JSON line per physics step of the player's state to FILE\n" +
@@ -35,7 +40,10 @@ internal sealed class DesktopOptions
         "  --remote-config URL  fetch remote tuning values from URL (http or https) instead of the settings' address\n" +
         "  --ads MODE         the simulated ad network: available (default), none, fail or never-closes\n" +
         "  --region R         the simulated privacy region: protected (asks for consent, the default) or unprotected\n" +
-        "  --store OUTCOME    what confirming the simulated store's dialog does: approve (default), decline or silent";
+        "  --store OUTCOME    what confirming the simulated store's dialog does: approve (default), decline or silent\n" +
+        "  --debug            F1 shows the developer panel (a Debug build always has it)\n" +
+        "  --version          print the version and exit\n" +
+        "  --help             print this and exit";
 
     public bool Headless { get; private set; }
 
@@ -49,11 +57,34 @@ internal sealed class DesktopOptions
 
     public string? InputScriptPath { get; private set; }
 
-    public int Width { get; private set; } = 540;
+    public int Width { get; private set; } = WindowSize.DefaultWidth;
 
-    public int Height { get; private set; } = 960;
+    public int Height { get; private set; } = WindowSize.DefaultHeight;
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>True with --no-restore: a replay leaves the data folder's save as it is.</summary>
+    public bool NoRestore { get; private set; }
+
+    /// <summary>True with --debug.</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary>
+    /// Whether F1 opens the developer panel (unlock all, gems, finish level): with --debug or in a Debug build,
+    /// never in a Release build a player runs.
+    /// </summary>
+    public bool DebugPanel => Debug || IsDebugBuild;
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
+
+    /// <summary>Which of the options that a recorded session also names were given (the rest may come from it).</summary>
+    public bool SeedGiven { get; private set; }
 
     /// <summary>True when --width or --height was given: the saved window size then does not apply.</summary>
     public bool SizeGiven { get; private set; }
@@ -65,6 +96,15 @@ internal sealed class DesktopOptions
     public int? StartLevel { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>How the bot plays (runner unless --autoplay names another profile).</summary>
+    public AutoplayProfile Profile { get; private set; } = AutoplayProfile.Runner;
+
+    /// <summary>How late the bot's pointer events reach the game, in seconds.</summary>
+    public float Reaction { get; private set; }
+
+    /// <summary>The longest --reaction taken: a finger several seconds behind the screen plays nothing.</summary>
+    public const float MaxReaction = 5f;
 
     public int? Levels { get; private set; }
 
@@ -121,6 +161,18 @@ internal sealed class DesktopOptions
                 case "-h":
                     o.ShowHelp = true;
                     break;
+                case "--version":
+                    if (inline != null) return Fail(out error, "--version takes no value");
+                    o.ShowVersion = true;
+                    break;
+                case "--no-restore":
+                    if (inline != null) return Fail(out error, "--no-restore takes no value");
+                    o.NoRestore = true;
+                    break;
+                case "--debug":
+                    if (inline != null) return Fail(out error, "--debug takes no value");
+                    o.Debug = true;
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, inline, arg, out var frames, out error)) return null;
                     if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
@@ -137,6 +189,7 @@ internal sealed class DesktopOptions
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
                         return Fail(out error, $"--seed needs a whole number, got '{seed}'");
                     o.Seed = s;
+                    o.SeedGiven = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inline, arg, out var dir, out error)) return null;
@@ -151,8 +204,8 @@ internal sealed class DesktopOptions
                 case "--width":
                 case "--height":
                     if (!TakeValue(args, ref i, inline, arg, out var size, out error)) return null;
-                    if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)
-                        return Fail(out error, $"{arg} needs a whole number of pixels from 64 to 16384, got '{size}'");
+                    if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || !WindowSize.InRange(px))
+                        return Fail(out error, $"{arg} needs a whole number of pixels from {WindowSize.Min} to {WindowSize.Max}, got '{size}'");
                     o.SizeGiven = true;
                     if (arg == "--width") o.Width = px;
                     else o.Height = px;
@@ -170,8 +223,19 @@ internal sealed class DesktopOptions
                     o.StartLevel = shownLevel - 1;
                     break;
                 case "--autoplay":
-                    if (inline != null) return Fail(out error, "--autoplay takes no value");
                     o.Autoplay = true;
+                    // the profile is optional: a following word that is not an option names it
+                    string? profileName = inline ?? (i + 1 < args.Length && !args[i + 1].StartsWith('-') ? args[++i] : null);
+                    if (profileName == null) break;
+                    if (!AutoplayProfiles.TryParse(profileName, out var profile))
+                        return Fail(out error, $"--autoplay takes a profile, one of {AutoplayProfiles.Names}, got '{profileName}'");
+                    o.Profile = profile;
+                    break;
+                case "--reaction":
+                    if (!TakeValue(args, ref i, inline, arg, out var reaction, out error)) return null;
+                    if (!float.TryParse(reaction, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float seconds) || !(seconds >= 0f) || seconds > MaxReaction)
+                        return Fail(out error, $"--reaction needs seconds from 0 to {MaxReaction.ToString(CultureInfo.InvariantCulture)}, got '{reaction}'");
+                    o.Reaction = seconds;
                     break;
                 case "--bench-window":
                     if (inline != null) return Fail(out error, "--bench-window takes no value");
@@ -235,10 +299,21 @@ internal sealed class DesktopOptions
                     o.StoreOutcome = storeOutcome;
                     break;
                 default:
-                    return Fail(out error, $"unknown option '{args[i]}'");
+                    return Fail(out error, $"unknown option '{args[i]}'; see --help");
             }
         }
+        if (o.NoRestore && o.InputScriptPath == null) return Fail(out error, "--no-restore goes with --input");
+        if (o.Reaction > 0f && !o.Autoplay) return Fail(out error, "--reaction delays the bot's finger: it needs --autoplay");
         return o;
+    }
+
+    /// <summary>Fills what a recorded session names and the command line left out; used by <see cref="SessionStart"/>.</summary>
+    internal void TakeFromSession(int? seed, int? startLevel, bool? region, TamsicSdk.SimulatedAdMode? ads)
+    {
+        if (seed is { } s && !SeedGiven) Seed = s;
+        if (startLevel is { } l && StartLevel == null) StartLevel = l;
+        if (region is { } r && Region == null) Region = r;
+        if (ads is { } a && AdsMode == null) AdsMode = a;
     }
 
     private static bool TakeValue(string[] args, ref int i, string? inline, string name, out string value, out string error)

@@ -11,6 +11,9 @@ internal static class DisplayCheck
     public const string NoDisplayMessage =
         "No usable display found (DISPLAY is not set or cannot be opened). Run with --headless, or start a display server such as Xvfb.";
 
+    /// <summary>The exit code of a window run without a display, kept apart from the bad option's 2 and broken content's 1.</summary>
+    public const int NoDisplayExitCode = 3;
+
     public static bool HasUsableDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;

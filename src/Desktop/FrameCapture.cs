@@ -7,10 +7,10 @@ namespace Skyhook.Desktop;
 /// One frame as the renderer and the painter issued it to Raylib, for <c>--bench-window</c> to replay in a
 /// bare loop: the shadow pass, the sky, the mesh draws with their colour, texture and shading, the blended
 /// quads of the weapon trails, the particles' sprites, and the canvas's rectangles, circles and texts at
-/// their window positions. Filled while the
-/// renderer's and the painter's capture is set, for one frame.
+/// their window positions. The benchmark hands it to the renderer and the painter as their sink for one
+/// frame: each draw is kept here and then drawn as usual.
 /// </summary>
-internal sealed class FrameCapture
+internal sealed unsafe class FrameCapture : DrawSink
 {
     /// <summary>One mesh draw: the mesh, its transposed model matrix, colour, texture and the shader's texture scale and shading.</summary>
     public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Color, Texture2D Texture, float TexScale, float Shading);
@@ -26,7 +26,7 @@ internal sealed class FrameCapture
         float Radius, float StartAngle, float EndAngle, int Segments, byte[]? Text, float FontSize, float Spacing);
 
     /// <summary>The sky gradient over the top rows, when the renderer drew one: its height and colours.</summary>
-    public (int Width, int Height, Color Top, Color Horizon)? SkyGradient;
+    public (int Width, int Height, Color Top, Color Horizon)? Gradient;
 
     /// <summary>The shadow pass, when the renderer drew one: the light's direction and the point it centred on.</summary>
     public (Vector3 LightDirection, Vector3 Focus)? Shadow;
@@ -35,7 +35,7 @@ internal sealed class FrameCapture
     public Texture2D? SkyCube;
 
     /// <summary>The colour the frame was cleared with.</summary>
-    public Color Clear;
+    public Color ClearColor;
 
     /// <summary>The meshes drawn into the shadow map: the mesh and its transposed model matrix.</summary>
     public readonly List<(Mesh Mesh, Matrix4x4 Transform)> ShadowDraws = new(1024);
@@ -51,17 +51,77 @@ internal sealed class FrameCapture
 
     /// <summary>The texture the particle sprites were drawn with.</summary>
     public Texture2D SpriteTexture;
-    public readonly List<UiDraw> Ui = new(256);
+    public readonly List<UiDraw> UiDraws = new(256);
+
+    public override void Clear(Color color)
+    {
+        ClearColor = color;
+        base.Clear(color);
+    }
+
+    public override void SkyGradient(int width, int height, Color top, Color horizon)
+    {
+        Gradient = (width, height, top, horizon);
+        base.SkyGradient(width, height, top, horizon);
+    }
+
+    public override void BeginShadows(ShadowMap shadows, Vector3 lightDirection, Vector3 focus)
+    {
+        Shadow = (lightDirection, focus);
+        base.BeginShadows(shadows, lightDirection, focus);
+    }
+
+    public override void ShadowMesh(ShadowMap shadows, Mesh mesh, Matrix4x4 transform)
+    {
+        ShadowDraws.Add((mesh, transform));
+        base.ShadowMesh(shadows, mesh, transform);
+    }
+
+    public override void SkyBox(Mesh box, Raylib_cs.Material sky)
+    {
+        SkyCube = sky.Maps[(int)MaterialMapIndex.Cubemap].Texture;
+        base.SkyBox(box, sky);
+    }
+
+    public override void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading)
+    {
+        Meshes.Add(new MeshDraw(mesh, transform, color, texture, texScale, shading));
+        base.LitMesh(mesh, material, transform, color, texture, texScale, shading);
+    }
+
+    public override void QuadCorner(Vector3 position, Color color)
+    {
+        Quads.Add(new QuadVertex(position, color));
+        base.QuadCorner(position, color);
+    }
+
+    public override void BeginSprites(Texture2D texture)
+    {
+        SpriteTexture = texture;
+        base.BeginSprites(texture);
+    }
+
+    public override void SpriteCorner(Vector3 position, Vector2 uv, Color color)
+    {
+        Sprites.Add(new SpriteVertex(position, uv, color));
+        base.SpriteCorner(position, uv, color);
+    }
+
+    public override void Ui(in UiDraw u, Font font)
+    {
+        UiDraws.Add(u);
+        base.Ui(u, font);
+    }
 
     public void Reset()
     {
-        SkyGradient = null;
+        Gradient = null;
         Shadow = null;
         SkyCube = null;
         ShadowDraws.Clear();
         Meshes.Clear();
         Quads.Clear();
         Sprites.Clear();
-        Ui.Clear();
+        UiDraws.Clear();
     }
 }

@@ -40,14 +40,15 @@ internal sealed class ParticlePainter : IDisposable
     /// Draws every live particle of <paramref name="systems"/> as a camera-facing quad spanned by
     /// <paramref name="right"/> and <paramref name="up"/>; call inside the blended, depth-read-only pass.
     /// </summary>
-    public void Draw(IReadOnlyList<ParticleSystem> systems, Vector3 right, Vector3 up, FrameCapture? capture = null)
+    public void Draw(IReadOnlyList<ParticleSystem> systems, Vector3 right, Vector3 up, DrawSink sink)
     {
-        if (capture != null) capture.SpriteTexture = sprite;
-        Rlgl.SetTexture(sprite.Id);
+        sink.BeginSprites(sprite);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < systems.Count; i++)
         {
-            var particles = systems[i].Particles;
+            var system = systems[i];
+            var particles = system.Particles;
+            float stretch = MathF.Max(0f, system.Stretch);
             for (int p = 0; p < particles.Length; p++)
             {
                 ref readonly var particle = ref particles[p];
@@ -59,24 +60,29 @@ internal sealed class ParticlePainter : IDisposable
                 var r = right * half;
                 var u = up * half;
                 var centre = particle.Position;
+                if (stretch > 0f)
+                {
+                    // lay the quad along the particle's motion on the screen, trailing back from where it is
+                    var v = system.WorldVelocity(particle);
+                    float vr = Vector3.Dot(v, right), vu = Vector3.Dot(v, up);
+                    float length = MathF.Sqrt(vr * vr + vu * vu) * stretch;
+                    if (length > half * 0.25f)
+                    {
+                        float ar = vr * stretch / length, au = vu * stretch / length;
+                        var along = right * ar + up * au;
+                        // a quarter turn within the screen plane keeps the quad's winding
+                        var across = up * ar - right * au;
+                        r = along * (half + length * 0.5f);
+                        u = across * (half * 0.55f);
+                        centre -= along * (length * 0.5f);
+                    }
+                }
                 Rlgl.CheckRenderBatchLimit(4);
                 var rgba = RaylibRenderer.ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
-                Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
-                Rlgl.TexCoord2f(0f, 1f);
-                Rlgl.Vertex3f(centre.X - r.X - u.X, centre.Y - r.Y - u.Y, centre.Z - r.Z - u.Z);
-                Rlgl.TexCoord2f(1f, 1f);
-                Rlgl.Vertex3f(centre.X + r.X - u.X, centre.Y + r.Y - u.Y, centre.Z + r.Z - u.Z);
-                Rlgl.TexCoord2f(1f, 0f);
-                Rlgl.Vertex3f(centre.X + r.X + u.X, centre.Y + r.Y + u.Y, centre.Z + r.Z + u.Z);
-                Rlgl.TexCoord2f(0f, 0f);
-                Rlgl.Vertex3f(centre.X - r.X + u.X, centre.Y - r.Y + u.Y, centre.Z - r.Z + u.Z);
-                if (capture != null)
-                {
-                    capture.Sprites.Add(new(centre - r - u, new Vector2(0f, 1f), rgba));
-                    capture.Sprites.Add(new(centre + r - u, new Vector2(1f, 1f), rgba));
-                    capture.Sprites.Add(new(centre + r + u, new Vector2(1f, 0f), rgba));
-                    capture.Sprites.Add(new(centre - r + u, new Vector2(0f, 0f), rgba));
-                }
+                sink.SpriteCorner(centre - r - u, new Vector2(0f, 1f), rgba);
+                sink.SpriteCorner(centre + r - u, new Vector2(1f, 1f), rgba);
+                sink.SpriteCorner(centre + r + u, new Vector2(1f, 0f), rgba);
+                sink.SpriteCorner(centre - r + u, new Vector2(0f, 0f), rgba);
             }
         }
         Rlgl.End();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skyhook.Engine;
 using Skyhook.Engine.Content;
 using Skyhook.Engine.Rendering;
@@ -20,7 +21,6 @@ internal static class Program
         if (options == null)
         {
             Console.Error.WriteLine($"skyhook: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
         if (options.ShowHelp)
@@ -28,12 +28,17 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"skyhook {BuildVersion.Text}");
+            return 0;
+        }
         // the check needs no window
         if (options.CheckContent) return ContentCheckCommand.Run(options);
         if (!options.Headless && !DisplayCheck.HasUsableDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 1;
+            return DisplayCheck.NoDisplayExitCode;
         }
         if (options.Headless && options.BenchWindow)
         {
@@ -75,14 +80,19 @@ internal static class Program
                 Console.Error.WriteLine($"skyhook: the input script '{options.InputScriptPath}' cannot be read: {e.Message}");
                 return 2;
             }
+            if (script.SessionJson != null)
+                SessionStart.Parse(script.SessionJson, Warn).ApplyTo(options, options.DataDirectory, restore: !options.NoRestore, Warn);
         }
 
+        // Ctrl+C, kill's TERM, a closed terminal's HUP: finish the frame and shut down cleanly, so the
+        // recording, the trace, the summary and the save are written whole
         Console.CancelKeyPress += (_, e) =>
         {
-            // finish the frame and shut down cleanly, so the settings are written
             e.Cancel = true;
             stopRequested = true;
         };
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
         var contentDirectory = options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content");
         LevelReport? report = null;
@@ -105,6 +115,8 @@ internal static class Program
         }
 
         var runtime = new Runtime(options.Seed, options.DataDirectory);
+        // the save as the session starts, before the game changes anything, for the recording's session line
+        string? startingSave = recordWriter != null ? runtime.Settings.ToJson() : null;
         AutoplayRun? run = null;
         PlayTrace? trace = null;
         InputRecorder? recorder = null;
@@ -128,7 +140,7 @@ internal static class Program
             if (options.BenchWindow) return WindowBench.Run(options, runtime, ui, new AutoplayRun(runtime, options.Seed, play: true));
             if (report != null)
             {
-                run = new AutoplayRun(runtime, options.Seed, options.Autoplay, options.Levels ?? 0)
+                run = new AutoplayRun(runtime, options.Seed, options.Autoplay ? options.Profile : null, options.Levels ?? 0, reaction: options.Reaction)
                 {
                     MeasureHeap = options.SummaryPath != null,
                     HeapEvery = SummaryHeapEvery,
@@ -139,10 +151,11 @@ internal static class Program
             // the bot does not act in these frames: what it does belongs to counted, recorded frames
             GameBoot.WarmUp(runtime, run != null ? run.AfterFrame : null);
             if (traceWriter != null) trace = runtime.AddSystem(new PlayTrace(runtime, traceWriter));
-            if (recordWriter != null) recorder = new InputRecorder(ui.Input, recordWriter);
-            int code = options.Headless
-                ? HeadlessHost.Run(options, runtime, ui, script, recorder, run, static () => stopRequested)
-                : WindowHost.Run(options, runtime, ui, script, recorder, run, static () => stopRequested);
+            if (recordWriter != null) recorder = new InputRecorder(ui.Input, recordWriter, DescribeSession(options, runtime, startingSave!));
+            // a headless replay ends with its script; the window stays open for the player to look on
+            var driver = new FrameDriver(runtime, ui, script, recorder, run, options.Frames, stopAtScriptEnd: options.Headless,
+                static () => stopRequested);
+            int code = options.Headless ? HeadlessHost.Run(runtime, driver) : WindowHost.Run(options, runtime, ui, driver);
             return run != null ? Finish(run, options, code) : code;
         }
         finally
@@ -157,10 +170,29 @@ internal static class Program
         }
     }
 
+    private static void StopOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
+    private static void Warn(string message) => Console.Error.WriteLine($"Warning: {message}.");
+
+    /// <summary>The recording's session line: what this session starts from, once the game has booted.</summary>
+    private static string DescribeSession(DesktopOptions options, Runtime runtime, string startingSave)
+    {
+        int level = LevelManager.Instance?.CurrentLevel ?? options.StartLevel ?? 0;
+        bool region = options.Region ?? TamsicSdk.RegionService.ParseRegion(runtime.Settings.GetString(TamsicSdk.RegionService.RegionKey, "protected")) ?? true;
+        var ads = options.AdsMode ?? (TamsicSdk.SimulatedAdModes.TryParse(runtime.Settings.GetString(TamsicSdk.SimulatedAdNetwork.ModeSettingKey, ""), out var stored)
+            ? stored : TamsicSdk.SimulatedAdMode.Available);
+        return SessionStart.Describe(options.Seed, level, region, ads, startingSave);
+    }
+
     /// <summary>Reports how a watched run ended; a time-out, or an error logged while the bot played, fails it.</summary>
     private static int Finish(AutoplayRun run, DesktopOptions options, int hostCode)
     {
-        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}); {run.KillRateText}.");
+        string bot = run.Bot is { } b ? $", {b.Profile.Name()}" + (b.Reaction > 0f ? $" reacting {b.Reaction.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s late" : "") : "";
+        Console.WriteLine($"{Count(run.CompletedLevels, "level")} completed, {Count(run.ErrorsLogged, "error")} logged (seed {options.Seed}{bot}); {run.KillRateText}.");
         if (run.Failure != null)
         {
             Console.Error.WriteLine($"skyhook: {run.Failure}");

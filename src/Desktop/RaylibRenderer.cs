@@ -89,25 +89,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int height = screen.Height;
         var camera = system.MainCamera;
         content = runtime.Content;
+        // the camera's place and axes, worked out once for the shadows, the horizon, the shader and the sprites
+        var cameraToWorld = Matrix4x4.Identity;
+        if (camera != null) Matrix4x4.Invert(camera.WorldToCameraMatrix, out cameraToWorld);
 
         bool shadowed = false;
         if (camera != null && settings.ShadowsEnabled && shadows.Usable)
         {
-            DrawShadowCasters(runtime, system, camera);
+            DrawShadowCasters(runtime, system, cameraToWorld);
             shadowed = true;
         }
 
-        Raylib.ClearBackground(ToRaylib(settings.SkyHorizon));
-        if (Capture != null) Capture.Clear = ToRaylib(settings.SkyHorizon);
+        Sink.Clear(ToRaylib(settings.SkyHorizon));
         var sky = settings.Skybox;
         if (sky == null || camera == null)
         {
-            int horizon = camera != null ? HorizonRow(camera, height) : height;
-            if (horizon > 0)
-            {
-                Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
-                if (Capture != null) Capture.SkyGradient = (width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
-            }
+            int horizon = camera != null ? HorizonRow(camera, cameraToWorld, height) : height;
+            if (horizon > 0) Sink.SkyGradient(width, horizon, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
         }
         if (camera == null)
         {
@@ -122,7 +120,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
-        Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
         SetFrameUniforms(settings, cameraToWorld, shadowed);
         frustum = new Frustum(camera, aspect, settings);
 
@@ -147,7 +144,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Begin(DrawMode.Quads);
         DrawTrails(characters.Trails);
         Rlgl.End();
-        particles.Draw(ParticleRenderList.Of(runtime).Systems, cameraRight, cameraUp, Capture);
+        particles.Draw(ParticleRenderList.Of(runtime).Systems, cameraRight, cameraUp, Sink);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
@@ -157,8 +154,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         content = null;
     }
 
-    /// <summary>When set, every mesh drawn is also recorded here (the window benchmark replays them in a bare loop).</summary>
-    public FrameCapture? Capture { get; set; }
+    /// <summary>Where the draws go: to Raylib, or through the window benchmark's capture.</summary>
+    public DrawSink Sink { get; set; } = DrawSink.Direct;
 
     /// <summary>The lit material (its shader and the shadow map in its second slot), for a bare loop that shades exactly as the game does.</summary>
     public Raylib_cs.Material Material => material;
@@ -184,15 +181,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Fills the light's depth map with what casts: every character and giant part, and the meshes marked to
     /// cast, around the point the camera looks at.
     /// </summary>
-    private void DrawShadowCasters(Runtime runtime, RenderSystem system, Engine.Rendering.Camera camera)
+    private void DrawShadowCasters(Runtime runtime, RenderSystem system, in Matrix4x4 cameraToWorld)
     {
-        Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
         var forward = new Vector3(cameraToWorld.M31, 0f, cameraToWorld.M33);
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var focus = cameraToWorld.Translation + forward * (ShadowMap.HalfExtent * 0.6f);
         focus.Y = 0f;
-        shadows.Begin(system.Settings.LightDirection, focus);
-        if (Capture != null) Capture.Shadow = (system.Settings.LightDirection, focus);
+        Sink.BeginShadows(shadows, system.Settings.LightDirection, focus);
         float reach = ShadowMap.HalfExtent * 1.5f;
 
         var renderers = system.Renderers;
@@ -222,9 +217,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var parts = meshes.PartsOf(kind);
         for (int p = 0; p < parts.Length; p++)
         {
-            var transform = Matrix4x4.Transpose(parts[p].Local * world);
-            shadows.Draw(parts[p].Mesh, transform);
-            Capture?.ShadowDraws.Add((parts[p].Mesh, transform));
+            Sink.ShadowMesh(shadows, parts[p].Mesh, Matrix4x4.Transpose(parts[p].Local * world));
         }
     }
 
@@ -266,9 +259,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture = textures.Get(sky);
-        if (Capture != null) Capture.SkyCube = skyMaterial.Maps[(int)MaterialMapIndex.Cubemap].Texture;
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh, skyMaterial, Matrix4x4.Identity);
+        Sink.SkyBox(meshes.PartsOf(PrimitiveMesh.Box)[0].Mesh, skyMaterial);
         Rlgl.EnableDepthMask();
     }
 
@@ -298,9 +290,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var parts = meshes.PartsOf(kind);
         for (int p = 0; p < parts.Length; p++)
         {
-            var transform = Matrix4x4.Transpose(parts[p].Local * world);
-            Raylib.DrawMesh(parts[p].Mesh, material, transform);
-            Capture?.Meshes.Add(new FrameCapture.MeshDraw(parts[p].Mesh, transform, rgba, gpu, scale, currentShading));
+            Sink.LitMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world), rgba, gpu, scale, currentShading);
         }
     }
 
@@ -402,10 +392,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void Vertex(Vector3 p, EngineColor c, float alpha)
     {
-        var rgba = ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
-        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        Capture?.Quads.Add(new FrameCapture.QuadVertex(p, rgba));
+        Sink.QuadCorner(p, ToRaylib(new EngineColor(c.R, c.G, c.B, alpha)));
     }
 
     /// <summary>
@@ -445,9 +432,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The window row of the horizon, so the sky gradient ends where the ground begins.</summary>
-    private static int HorizonRow(Engine.Rendering.Camera camera, int height)
+    private static int HorizonRow(Engine.Rendering.Camera camera, in Matrix4x4 cameraToWorld, int height)
     {
-        Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld);
         var forward = new Vector3(cameraToWorld.M31, 0f, cameraToWorld.M33);
         if (forward.LengthSquared() < 1e-6f) return height; // looking straight up or down
         var far = cameraToWorld.Translation + Vector3.Normalize(forward) * camera.FarClipPlane * 0.5f;

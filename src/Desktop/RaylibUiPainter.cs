@@ -60,8 +60,8 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         }
     }
 
-    /// <summary>When set, every drawing is also recorded here (the window benchmark replays them in a bare loop).</summary>
-    public FrameCapture? Capture { get; set; }
+    /// <summary>Where the drawings go: to Raylib, or through the window benchmark's capture.</summary>
+    public DrawSink Sink { get; set; } = DrawSink.Direct;
 
     /// <summary>The font the texts are drawn with.</summary>
     public Font Font => font;
@@ -73,9 +73,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         var r = ToWindow(rect);
         var c = RaylibRenderer.ToRaylib(color);
         float roundness = Roundness(r, cornerRadius * screen.CanvasScale);
-        if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, RoundSegments, c);
-        else Raylib.DrawRectangleRec(r, c);
-        Capture?.Ui.Add(new(roundness > 0f ? FrameCapture.UiKind.RoundedRect : FrameCapture.UiKind.Rect, r, c, roundness, 0f, default, 0f, 0f, 0f, RoundSegments, null, 0f, 0f));
+        Sink.Ui(new(roundness > 0f ? FrameCapture.UiKind.RoundedRect : FrameCapture.UiKind.Rect, r, c, roundness, 0f, default, 0f, 0f, 0f, RoundSegments, null, 0f, 0f), font);
     }
 
     public void StrokeRect(Rect rect, EngineColor color, float thickness, float cornerRadius = 0f)
@@ -85,9 +83,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         var c = RaylibRenderer.ToRaylib(color);
         float px = MathF.Max(1f, thickness * screen.CanvasScale);
         float roundness = Roundness(r, cornerRadius * screen.CanvasScale);
-        if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(r, roundness, RoundSegments, px, c);
-        else Raylib.DrawRectangleLinesEx(r, px, c);
-        Capture?.Ui.Add(new(roundness > 0f ? FrameCapture.UiKind.RoundedRectLines : FrameCapture.UiKind.RectLines, r, c, roundness, px, default, 0f, 0f, 0f, RoundSegments, null, 0f, 0f));
+        Sink.Ui(new(roundness > 0f ? FrameCapture.UiKind.RoundedRectLines : FrameCapture.UiKind.RectLines, r, c, roundness, px, default, 0f, 0f, 0f, RoundSegments, null, 0f, 0f), font);
     }
 
     public void FillCircle(Vector2 center, float radius, EngineColor color, float fraction = 1f)
@@ -98,15 +94,13 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         var c = RaylibRenderer.ToRaylib(color);
         if (fraction >= 1f)
         {
-            Raylib.DrawCircleV(p, r, c);
-            Capture?.Ui.Add(new(FrameCapture.UiKind.Circle, default, c, 0f, 0f, p, r, 0f, 0f, 0, null, 0f, 0f));
+            Sink.Ui(new(FrameCapture.UiKind.Circle, default, c, 0f, 0f, p, r, 0f, 0f, 0, null, 0f, 0f), font);
         }
         else
         {
             // Raylib's angles run clockwise on screen from +x; 12 o'clock is -90
             int segments = Math.Max(4, (int)(48 * fraction));
-            Raylib.DrawCircleSector(p, r, -90f, -90f + 360f * fraction, segments, c);
-            Capture?.Ui.Add(new(FrameCapture.UiKind.Sector, default, c, 0f, 0f, p, r, -90f, -90f + 360f * fraction, segments, null, 0f, 0f));
+            Sink.Ui(new(FrameCapture.UiKind.Sector, default, c, 0f, 0f, p, r, -90f, -90f + 360f * fraction, segments, null, 0f, 0f), font);
         }
     }
 
@@ -127,8 +121,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
                 _ => r.X + (r.Width - measured.X) * 0.5f,
             };
             float y = r.Y + (r.Height - measured.Y) * 0.5f;
-            Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(x, y), size, spacing, RaylibRenderer.ToRaylib(color));
-            Capture?.Ui.Add(new(FrameCapture.UiKind.Text, default, RaylibRenderer.ToRaylib(color), 0f, 0f, new Vector2(x, y), 0f, 0f, 0f, 0, bytes, size, spacing));
+            Sink.Ui(new(FrameCapture.UiKind.Text, default, RaylibRenderer.ToRaylib(color), 0f, 0f, new Vector2(x, y), 0f, 0f, 0f, 0, bytes, size, spacing), font);
         }
     }
 

@@ -22,7 +22,7 @@ internal static class WindowBench
     public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, AutoplayRun run)
     {
         // exactly the game's window; only the 60 a second cap is lifted, for both loops alike
-        if (!WindowHost.Open(options, "Skyhook bench")) return 1;
+        if (!WindowHost.Open(options, "Skyhook bench", options.Width, options.Height)) return 1;
         try
         {
             Raylib.SetTargetFPS(0);
@@ -62,11 +62,11 @@ internal static class WindowBench
 
             // the frame as the game just drew it, replayed bare
             capture.Reset();
-            renderer.Capture = capture;
-            painter.Capture = capture;
+            renderer.Sink = capture;
+            painter.Sink = capture;
             GameFrame(runtime, run, renderer, painter);
-            renderer.Capture = null;
-            painter.Capture = null;
+            renderer.Sink = DrawSink.Direct;
+            painter.Sink = DrawSink.Direct;
             var camera = RenderSystem.Of(runtime).MainCamera;
             if (camera == null)
             {
@@ -91,7 +91,7 @@ internal static class WindowBench
         double gameMedian = Percentile(game, 0.5), bareMedian = Percentile(bare, 0.5);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({(msaa ? "4x multisampled" : "no multisampling")}), {drawCount} mesh draws, {capture.ShadowDraws.Count} shadow draws, {capture.Quads.Count / 4} trail quads, {capture.Sprites.Count / 4} particles and {capture.Ui.Count} canvas drawings a frame, {Rounds} x {FramesPerRound} frames each"));
+            $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({(msaa ? "4x multisampled" : "no multisampling")}), {drawCount} mesh draws, {capture.ShadowDraws.Count} shadow draws, {capture.Quads.Count / 4} trail quads, {capture.Sprites.Count / 4} particles and {capture.UiDraws.Count} canvas drawings a frame, {Rounds} x {FramesPerRound} frames each"));
         Console.WriteLine(string.Create(inv, $"Game frame: median {gameMedian:0.000} ms, 99th percentile {Percentile(game, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Bare Raylib loop: median {bareMedian:0.000} ms, 99th percentile {Percentile(bare, 0.99):0.000} ms"));
         Console.WriteLine(string.Create(inv, $"Ratio (medians): {gameMedian / bareMedian:0.00}"));
@@ -143,8 +143,8 @@ internal static class WindowBench
             for (int i = 0; i < casters.Count; i++) shadows.Draw(casters[i].Mesh, casters[i].Transform);
             shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        Raylib.ClearBackground(capture.Clear);
-        if (capture.SkyGradient is { } g) Raylib.DrawRectangleGradientV(0, 0, g.Width, g.Height, g.Top, g.Horizon);
+        Raylib.ClearBackground(capture.ClearColor);
+        if (capture.Gradient is { } g) Raylib.DrawRectangleGradientV(0, 0, g.Width, g.Height, g.Top, g.Horizon);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
@@ -215,23 +215,9 @@ internal static class WindowBench
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        var ui = capture.Ui;
-        for (int i = 0; i < ui.Count; i++)
-        {
-            var u = ui[i];
-            switch (u.Kind)
-            {
-                case FrameCapture.UiKind.Rect: Raylib.DrawRectangleRec(u.Rect, u.Color); break;
-                case FrameCapture.UiKind.RoundedRect: Raylib.DrawRectangleRounded(u.Rect, u.Roundness, u.Segments, u.Color); break;
-                case FrameCapture.UiKind.RectLines: Raylib.DrawRectangleLinesEx(u.Rect, u.Thickness, u.Color); break;
-                case FrameCapture.UiKind.RoundedRectLines: Raylib.DrawRectangleRoundedLinesEx(u.Rect, u.Roundness, u.Segments, u.Thickness, u.Color); break;
-                case FrameCapture.UiKind.Circle: Raylib.DrawCircleV(u.Center, u.Radius, u.Color); break;
-                case FrameCapture.UiKind.Sector: Raylib.DrawCircleSector(u.Center, u.Radius, u.StartAngle, u.EndAngle, u.Segments, u.Color); break;
-                default:
-                    fixed (byte* b = u.Text) Raylib.DrawTextEx(font, (sbyte*)b, u.Center, u.FontSize, u.Spacing, u.Color);
-                    break;
-            }
-        }
+        // the canvas's drawings are Raylib calls already; the plain sink only switches on their kind
+        var ui = capture.UiDraws;
+        for (int i = 0; i < ui.Count; i++) DrawSink.Direct.Ui(ui[i], font);
         Raylib.EndDrawing();
     }
 

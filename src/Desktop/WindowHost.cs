@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Skyhook.Engine;
 using Skyhook.Engine.UI;
@@ -6,29 +5,31 @@ using Skyhook.Engine.UI;
 namespace Skyhook.Desktop;
 
 /// <summary>
-/// The desktop window: a portrait, resizable Raylib window that steps the runtime with measured frame times,
-/// turns the left mouse button into pointer 0, draws the scene and then the canvas, and maps focus and
-/// minimising to the runtime's focus and pause.
+/// The desktop window: a resizable Raylib window that runs the shared frame sequence with measured frame
+/// times, turns the left mouse button into pointer 0 and the keyboard and gamepad into a second finger,
+/// draws the scene and then the canvas, and maps focus and minimising to the runtime's focus and pause.
 /// </summary>
 internal static class WindowHost
 {
-    private static WindowShell? shell;
+    // below this the stick of a pad at rest still reads as a push
+    private const float StickDeadZone = 0.2f;
 
-    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run, Func<bool> stopRequested)
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, FrameDriver driver)
     {
-        if (!Open(options, "Skyhook")) return 1;
+        var (width, height) = WindowShell.WantedSize(options, runtime.Settings);
+        if (!Open(options, "Skyhook", width, height)) return 1;
+        WindowShell? shell = null;
         int exitCode = 0;
         try
         {
             using var renderer = new RaylibRenderer();
             using var painter = new RaylibUiPainter(ui.Screen) { Pictures = renderer.Pictures };
             shell = WindowShell.Begin(options, runtime, ui);
-            exitCode = Loop(options, runtime, ui, script, recorder, run, renderer, painter, stopRequested);
+            exitCode = Loop(options, runtime, ui, driver, shell, renderer, painter);
         }
         finally
         {
             shell?.End();
-            shell = null;
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -41,17 +42,29 @@ internal static class WindowHost
     public static ConfigFlags Flags(DesktopOptions options) =>
         ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Msaa ? ConfigFlags.Msaa4xHint : 0);
 
-    /// <summary>Opens the window as the game does (also for <c>--bench-window</c>); false, said why, when it cannot.</summary>
-    public static bool Open(DesktopOptions options, string title)
+    /// <summary>
+    /// Opens the window as the game does (also for <c>--bench-window</c>) at <paramref name="width"/> x
+    /// <paramref name="height"/>, reduced to the monitor when it does not fit; false, said why, when it cannot.
+    /// </summary>
+    public static bool Open(DesktopOptions options, string title, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Flags(options));
-        Raylib.InitWindow(options.Width, options.Height, title);
+        // hidden until it has its final size, so a size too big for the screen never shows
+        Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be created (no OpenGL 3.3 context?). Run with --headless to play without one.");
             return false;
         }
+        var (areaWidth, areaHeight) = WorkArea.OfMonitor(Raylib.GetCurrentMonitor());
+        if (WindowSize.Fit(width, height, areaWidth, areaHeight, out int w, out int h))
+        {
+            Console.WriteLine($"The window of {width}x{height} does not fit the screen's {areaWidth}x{areaHeight}; it opens at {w}x{h}.");
+            Raylib.SetWindowSize(w, h);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        WindowIcon.Set();
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back), not to closing the window
         return true;
@@ -72,29 +85,22 @@ internal static class WindowHost
         Raylib.DrawText(text, 9, 7, 16, Raylib_cs.Color.White);
     }
 
-    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, InputScript? script, InputRecorder? recorder, AutoplayRun? run,
-        RaylibRenderer renderer, RaylibUiPainter painter, Func<bool> stopRequested)
+    private static int Loop(DesktopOptions options, Runtime runtime, UiSystem ui, FrameDriver driver, WindowShell shell,
+        RaylibRenderer renderer, RaylibUiPainter painter)
     {
         var timer = new FrameTimer();
         var fps = new FpsMeter();
+        var mouse = new MouseFinger();
+        var devices = new DeviceInput(runtime, ui.Input);
         bool showFps = false;
-        long limit = options.Frames ?? long.MaxValue;
         bool focused = true;
         bool minimized = false;
-        bool mouseWasDown = false;
-        var lastMouse = new Vector2(float.NaN);
         int exitCode = 0;
 
-        for (long frame = 0; frame < limit; frame++)
+        while (true)
         {
-            // a close request still gets this one frame drawn, so a screenshot shows how the run ended
-            bool last = frame == limit - 1 || Raylib.WindowShouldClose() || stopRequested() || (run != null && run.IsFinished) || runtime.QuitRequested;
-            float dt = timer.Lap();
-            // a recorded session replays with the frame lengths it was played with, not this machine's
-            bool replaying = script != null && script.HasFrameTimes;
-            if (replaying) dt = script!.FrameTime(frame, dt);
-            recorder?.BeginFrame(frame, dt);
-            if (frame > 0 && fps.Add(dt) && options.PrintFps) Console.WriteLine($"Window: {fps.Text}");
+            float dt = driver.Begin(timer.Lap());
+            if (driver.Frame > 0 && fps.Add(dt) && options.PrintFps) Console.WriteLine($"Window: {fps.Text}");
 
             var dpi = Raylib.GetWindowScaleDPI();
             ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f * dpi.X);
@@ -112,29 +118,19 @@ internal static class WindowHost
                 runtime.SetPaused(minimized);
             }
 
-            var mouse = Raylib.GetMousePosition();
-            // while the bot plays, the mouse would be a second finger fighting it for the stick
-            // and a replayed session is the recorded finger alone
-            bool mouseDown = run?.Bot == null && !replaying && Raylib.IsMouseButtonDown(MouseButton.Left);
-            var canvas = ui.Screen.WindowToCanvas(mouse);
-            if (mouseDown && !mouseWasDown) ui.Input.Down(canvas);
-            else if (mouseDown && mouse != lastMouse) ui.Input.Move(canvas);
-            else if (!mouseDown && mouseWasDown) ui.Input.Up(canvas);
-            mouseWasDown = mouseDown;
-            lastMouse = mouse;
-
-            shell?.Frame(botPlays: run?.Bot != null);
-            script?.PushDue(frame, ui.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F1))
-            {
-                var debug = DebugGui.Of(runtime);
-                debug.Visible = !debug.Visible;
-            }
+            // a replayed session is the recorded fingers alone, and the bot's finger is not to be fought
+            bool ownInput = !driver.BotPlays && !driver.Replaying;
+            // the gesture detector sees each press as it arrives, also one released before this frame read the button
+            bool pressed = Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap);
+            mouse.Frame(Raylib.IsMouseButtonDown(MouseButton.Left), pressed, ui.Screen.WindowToCanvas(Raylib.GetMousePosition()), ownInput, ui.Input);
+            shell.Frame(botPlays: driver.BotPlays);
+            if (!driver.Replaying) devices.Frame(ReadDevices(), botPlays: driver.BotPlays);
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) shell.ToggleDebugPanel();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) showFps = !showFps;
-            run?.BeforeFrame();
-            runtime.Step(dt);
-            run?.AfterFrame();
+            driver.Step(dt);
 
+            // a close request still gets this one frame drawn, so a screenshot shows how the run ended
+            bool last = driver.Done || Raylib.WindowShouldClose();
             Raylib.BeginDrawing();
             DrawScene(runtime, renderer);
             DrawCanvas(runtime, painter);
@@ -144,6 +140,29 @@ internal static class WindowHost
             if (last) break;
         }
         return exitCode;
+    }
+
+    /// <summary>The keyboard and the first gamepad, read once a frame.</summary>
+    private static DeviceState ReadDevices()
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        bool padA = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        bool hold = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || padA;
+        float steer = 0f;
+        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) steer -= 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) steer += 1f;
+        if (pad)
+        {
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) steer -= 1f;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) steer += 1f;
+            float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > StickDeadZone) steer += stick;
+        }
+        bool submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        bool submitOrHold = Raylib.IsKeyPressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
+        bool back = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
+            (pad && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
+        return new DeviceState(hold, Math.Clamp(steer, -1f, 1f), submit, submitOrHold, back);
     }
 
     /// <summary>Saves the frame drawn so far; it must run before the buffers swap.</summary>

@@ -8,9 +8,9 @@ using Skyhook.Engine.UI;
 namespace Skyhook.Desktop;
 
 /// <summary>
-/// What a desktop player expects of the window beyond drawing and the mouse: sound, F11 for fullscreen, the
-/// window's size and place kept across restarts, Esc for the pause menu, a pause when the window loses
-/// focus, the mouse wheel over scroll views, and Enter or Space for the main button of the screen.
+/// What a desktop player expects of the window beyond drawing and the input: sound, F11 for fullscreen, the
+/// window's size and place kept across restarts, a pause when the window loses focus, and the mouse wheel
+/// over scroll views.
 /// </summary>
 internal sealed class WindowShell
 {
@@ -19,22 +19,36 @@ internal sealed class WindowShell
 
     private readonly Runtime runtime;
     private readonly UiSystem ui;
-    private readonly AutoplayScene scene;
-    private Vector2? pendingUp;
+    private readonly bool debugPanel;
     private bool seenFocused;
     private bool wasFocused;
+    private bool fullscreenApplied;
 
-    private WindowShell(Runtime runtime, UiSystem ui)
+    private WindowShell(Runtime runtime, UiSystem ui, bool debugPanel)
     {
         this.runtime = runtime;
         this.ui = ui;
-        scene = new AutoplayScene(runtime);
+        this.debugPanel = debugPanel;
+    }
+
+    /// <summary>
+    /// The size to open the window at: <c>--width</c>/<c>--height</c> when given, else the saved size when it is
+    /// one a window may have, else the default.
+    /// </summary>
+    public static (int Width, int Height) WantedSize(DesktopOptions options, SettingsStore settings)
+    {
+        if (!options.SizeGiven && settings.HasKey(WidthKey) && settings.HasKey(HeightKey))
+        {
+            int w = settings.GetInt(WidthKey), h = settings.GetInt(HeightKey);
+            if (WindowSize.InRange(w) && WindowSize.InRange(h)) return (w, h);
+        }
+        return (options.Width, options.Height);
     }
 
     /// <summary>Right after the window opened: sound, the saved size and place, the browser.</summary>
     public static WindowShell Begin(DesktopOptions options, Runtime runtime, UiSystem ui)
     {
-        var shell = new WindowShell(runtime, ui);
+        var shell = new WindowShell(runtime, ui, options.DebugPanel);
         var device = RaylibAudioDevice.Open();
         if (device != null)
         {
@@ -42,24 +56,33 @@ internal sealed class WindowShell
             audio.UseDevice(device);
             audio.Preload();
         }
-        DebugGui.Of(runtime).Register(Skyhook.Engine.UI.Options.OptionsPanel.Instance);
-        shell.RestorePlacement(options);
+        if (options.DebugPanel) DebugGui.Of(runtime).Register(Skyhook.Engine.UI.Options.OptionsPanel.Instance);
+        shell.RestorePlacement();
         Application.UrlOpener = OpenInBrowser;
         return shell;
     }
 
-    /// <summary>Once a frame before the game steps: the keys, the wheel, focus and the window's place.</summary>
+    /// <summary>F1: the developer panel, which only a Debug build or <c>--debug</c> has.</summary>
+    public void ToggleDebugPanel()
+    {
+        if (!debugPanel) return;
+        var debug = DebugGui.Of(runtime);
+        debug.Visible = !debug.Visible;
+    }
+
+    /// <summary>Once a frame before the game steps: F11, the wheel, focus and the window's place.</summary>
     public void Frame(bool botPlays)
     {
-        if (pendingUp is { } up)
+        // F11 and the settings' switch both set the saved choice; the window follows it
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            runtime.Settings.SetInt(FullscreenButton.FullscreenKey, FullscreenButton.IsFullscreen(runtime) ? 0 : 1);
+        bool fullscreen = FullscreenButton.IsFullscreen(runtime);
+        if (fullscreen != fullscreenApplied)
         {
-            ui.Input.Up(up);
-            pendingUp = null;
+            // asked once per change: a window system that refuses would otherwise be asked every frame
+            fullscreenApplied = fullscreen;
+            if (fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) UIPauseMenu.Find(runtime)?.Back();
-        if (!botPlays && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)))
-            Submit();
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) ui.Wheel(ui.Screen.WindowToCanvas(Raylib.GetMousePosition()), wheel);
@@ -76,29 +99,9 @@ internal sealed class WindowShell
     /// <summary>When the window closes.</summary>
     public void End() => Application.UrlOpener = null;
 
-    /// <summary>Enter or Space: the top screen's main button, else "next", else "tap to start", as a tap there.</summary>
-    private void Submit()
-    {
-        Rect rect;
-        if (UIMainButton.TopRect(out rect) || scene.NextButtonRect(out rect)) Tap(rect.Center);
-        else if (scene.StartScreenWaiting) Tap(new Vector2(Screen.ReferenceResolution.X * 0.5f, Screen.ReferenceResolution.Y * 0.55f));
-    }
-
-    private void Tap(Vector2 canvas)
-    {
-        if (pendingUp != null) return;
-        ui.Input.Down(canvas);
-        pendingUp = canvas;
-    }
-
-    private void RestorePlacement(DesktopOptions options)
+    private void RestorePlacement()
     {
         var s = runtime.Settings;
-        if (!options.SizeGiven && s.HasKey(WidthKey) && s.HasKey(HeightKey))
-        {
-            int w = s.GetInt(WidthKey), h = s.GetInt(HeightKey);
-            if (w >= 64 && h >= 64 && w <= 16384 && h <= 16384) Raylib.SetWindowSize(w, h);
-        }
         if (s.HasKey(XKey) && s.HasKey(YKey))
         {
             int x = s.GetInt(XKey), y = s.GetInt(YKey);

@@ -80,6 +80,12 @@ public sealed class Tamsic
     /// </summary>
     public IReadOnlyList<TrackedEvent> TrackedEvents => tracked;
 
+    /// <summary>
+    /// Raised with every analytics event the game sends, as it is sent and whatever the consent gate then does
+    /// with it: what a run of the game did, for the tools that watch it (the autoplay summary).
+    /// </summary>
+    public event Action<TrackedEvent>? Sent;
+
     /// <summary>The analytics log being appended to, or none for an in-memory run.</summary>
     public string? AnalyticsFilePath => analyticsFile?.Path;
 
@@ -312,6 +318,7 @@ public sealed class Tamsic
 
     private void Record(TrackedEvent e)
     {
+        Sent?.Invoke(e);
         if (consent.Admit(e)) Send(e);
     }
 

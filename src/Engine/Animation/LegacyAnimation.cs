@@ -146,16 +146,16 @@ public sealed class LegacyAnimation : Component
         switch (EffectiveMode(c))
         {
             case AnimationWrapMode.Loop:
-                {
-                    float t = time % len;
-                    return t < 0f ? t + len : t;
-                }
+            {
+                float t = time % len;
+                return t < 0f ? t + len : t;
+            }
             case AnimationWrapMode.PingPong:
-                {
-                    float t = time % (2f * len);
-                    if (t < 0f) t += 2f * len;
-                    return t <= len ? t : 2f * len - t;
-                }
+            {
+                float t = time % (2f * len);
+                if (t < 0f) t += 2f * len;
+                return t <= len ? t : 2f * len - t;
+            }
             default:
                 return Math.Clamp(time, 0f, len);
         }

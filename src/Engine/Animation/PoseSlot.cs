@@ -47,23 +47,23 @@ internal sealed class PoseSlot
         switch (Kind)
         {
             case PoseSlotKind.Position:
-                {
-                    var p = new Vector3(v.X, v.Y, v.Z);
-                    if (Target.LocalPosition != p) Target.LocalPosition = p;
-                    break;
-                }
+            {
+                var p = new Vector3(v.X, v.Y, v.Z);
+                if (Target.LocalPosition != p) Target.LocalPosition = p;
+                break;
+            }
             case PoseSlotKind.Scale:
-                {
-                    var s = new Vector3(v.X, v.Y, v.Z);
-                    if (Target.LocalScale != s) Target.LocalScale = s;
-                    break;
-                }
+            {
+                var s = new Vector3(v.X, v.Y, v.Z);
+                if (Target.LocalScale != s) Target.LocalScale = s;
+                break;
+            }
             case PoseSlotKind.Rotation:
-                {
-                    var q = Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
-                    if (Target.LocalRotation != q) Target.LocalRotation = q;
-                    break;
-                }
+            {
+                var q = Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
+                if (Target.LocalRotation != q) Target.LocalRotation = q;
+                break;
+            }
             case PoseSlotKind.Active: Target.SceneObject.SetActive(v.X >= 0.5f); break;
             default: Setter?.Invoke(v.X); break;
         }

@@ -17,6 +17,7 @@ public sealed class AudioSystem : IRuntimeSystem
     private readonly Dictionary<string, float> looping = new(StringComparer.Ordinal);
     private readonly Random pitchRandom;
     private float masterVolume = 100f;
+    private float musicVolume = 100f, effectsVolume = 100f;
     private bool paused;
 
     private AudioSystem(Runtime runtime)
@@ -48,6 +49,34 @@ public sealed class AudioSystem : IRuntimeSystem
 
     /// <summary>True while the master volume is 0.</summary>
     public bool IsMuted => masterVolume <= 0f;
+
+    /// <summary>The music's share of the master volume, 0 to 100 (the settings' music slider).</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Volume(value);
+            if (CurrentMusic != null && looping.TryGetValue(CurrentMusic, out float scale)) SetLoop(CurrentMusic, scale);
+        }
+    }
+
+    /// <summary>Every other sound's share of the master volume, 0 to 100 (the settings' effects slider).</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = Volume(value);
+            foreach (var (name, scale) in looping.ToList())
+                if (name != CurrentMusic) SetLoop(name, scale);
+        }
+    }
+
+    private static float Volume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 100f);
+
+    /// <summary>The channel's share for a sound: the music's for the music playing, the effects' for the rest.</summary>
+    private float ChannelOf(string name) => (name == CurrentMusic ? musicVolume : effectsVolume) / 100f;
 
     /// <summary>Stops all sound while true (a full-screen ad is on screen); loops resume afterwards.</summary>
     public bool Paused
@@ -91,7 +120,7 @@ public sealed class AudioSystem : IRuntimeSystem
         if (h < 0) return;
         float v = clip.pitchVariation;
         float pitch = v > 0f ? 1f + (float)(pitchRandom.NextDouble() * 2 - 1) * v : 1f;
-        Device.Play(h, Math.Clamp(clip.volume * volumeScale, 0f, 1f), MathF.Max(0.1f, pitch));
+        Device.Play(h, Math.Clamp(clip.volume * volumeScale * ChannelOf(name), 0f, 1f), MathF.Max(0.1f, pitch));
     }
 
     /// <summary>Starts a named loop, or changes its volume; a volume of 0 or less stops it.</summary>
@@ -107,7 +136,7 @@ public sealed class AudioSystem : IRuntimeSystem
             return;
         }
         looping[name] = volumeScale;
-        Device.StartLoop(h, Math.Clamp(clip.volume * volumeScale, 0f, 1f));
+        Device.StartLoop(h, Math.Clamp(clip.volume * volumeScale * ChannelOf(name), 0f, 1f));
     }
 
     /// <summary>True while a loop started by <see cref="SetLoop"/> plays.</summary>
@@ -163,18 +192,23 @@ public sealed class AudioSystem : IRuntimeSystem
         return h;
     }
 
-    /// <summary>The clip's file inside the content folder; a path leading out of it is refused.</summary>
+    /// <summary>
+    /// The clip's file inside the content folder, read as content files are: a path or a link leading out of
+    /// it, a pipe or a device is refused (a missing file is the device's to report).
+    /// </summary>
     private string? ResolveFile(SoundClip clip)
     {
-        var root = runtime.Content?.Root;
-        if (root == null) return null;
-        var full = Path.GetFullPath(Path.Combine(root, clip.file!));
-        var rootWithSlash = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        if (Path.IsPathRooted(clip.file!) || !full.StartsWith(rootWithSlash, StringComparison.Ordinal))
+        var content = runtime.Content;
+        if (content == null) return null;
+        string? problem = "the path leaves the content folder", real = null;
+        if (!Path.IsPathRooted(clip.file!))
         {
-            Log.Warning($"Sound '{clip.Name}': the file '{clip.file}' is outside the content folder; the sound stays silent.");
-            return null;
+            problem = content.FileProblem(clip.file!, out var path);
+            real = path;
         }
-        return full;
+        // a missing file is no danger: the load reports it as missing
+        if (problem == null || real != null && !File.Exists(real)) return real;
+        Log.Warning($"Sound '{clip.Name}': the file '{clip.file}' is refused ({problem}); the sound stays silent.");
+        return null;
     }
 }

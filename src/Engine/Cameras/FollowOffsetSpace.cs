@@ -11,4 +11,12 @@ public enum FollowOffsetSpace
 
     /// <summary>The target's frame turned about world up only, so pitch and roll of the target do not tilt the camera.</summary>
     TargetYaw = 2,
+
+    /// <summary>
+    /// Turned about world up to look from the look-at target toward the follow target: +z points away from what
+    /// is looked at (level), +y is world up,
+    /// so a positive z keeps the camera on the far side of the follow target, with it in the foreground and the
+    /// look-at target beyond. Without a look-at target it is the target's yaw frame.
+    /// </summary>
+    AwayFromLookAt = 3,
 }

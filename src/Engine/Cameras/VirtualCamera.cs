@@ -28,6 +28,7 @@ public sealed class VirtualCamera : Component
     [Authored] private Vector3 trackedObjectOffset;
     [Authored] private float lookAtDamping = 0.1f;
     [Authored] private float lookAtFollowBlend;
+    [Authored] private Transform? frameTarget;
     [Authored] private float fieldOfView = 60f;
     [Authored] private bool unscaledTime;
 
@@ -94,6 +95,16 @@ public sealed class VirtualCamera : Component
         set => lookAtFollowBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : lookAtFollowBlend;
     }
 
+    /// <summary>
+    /// What <see cref="LookAtFollowBlend"/> blends the aim toward instead of the follow target, or none: a view
+    /// standing at a fixed point (following a mount) can keep a moving character in frame with its target.
+    /// </summary>
+    public Transform? FrameTarget
+    {
+        get => frameTarget;
+        set => frameTarget = value;
+    }
+
     /// <summary>The lens: vertical field of view in degrees, kept within 1..179.</summary>
     public float FieldOfView
     {
@@ -154,7 +165,7 @@ public sealed class VirtualCamera : Component
 
         if (f != null)
         {
-            var frame = OffsetFrame(f);
+            var frame = OffsetFrame(f, l);
             var wanted = f.Position + Vector3.Transform(followOffset, frame);
             if (snap) position = wanted;
             else
@@ -173,7 +184,8 @@ public sealed class VirtualCamera : Component
         if (l != null)
         {
             var aim = l.Position + Vector3.Transform(trackedObjectOffset, l.Rotation);
-            if (f != null && lookAtFollowBlend > 0f) aim = Vector3.Lerp(aim, f.Position, Math.Clamp(lookAtFollowBlend, 0f, 1f));
+            var second = Alive(frameTarget) ?? f;
+            if (second != null && lookAtFollowBlend > 0f) aim = Vector3.Lerp(aim, second.Position, Math.Clamp(lookAtFollowBlend, 0f, 1f));
             var dir = aim - position;
             // standing on the aim point gives no direction: keep the last rotation
             if (dir.LengthSquared() > 1e-10f)
@@ -188,12 +200,19 @@ public sealed class VirtualCamera : Component
         hasPose = true;
     }
 
-    private Quaternion OffsetFrame(Transform target)
+    private Quaternion OffsetFrame(Transform target, Transform? lookTarget)
     {
         switch (offsetSpace)
         {
             case FollowOffsetSpace.World:
                 return Quaternion.Identity;
+            case FollowOffsetSpace.AwayFromLookAt when lookTarget != null:
+                var away = target.Position - lookTarget.Position;
+                away.Y = 0f;
+                // straight above or below, or on the target itself: no sideways direction, fall back to yaw
+                if (away.LengthSquared() > 1e-6f) return Mathx.LookRotation(away, Vector3.UnitY);
+                goto case FollowOffsetSpace.TargetYaw;
+            case FollowOffsetSpace.AwayFromLookAt:
             case FollowOffsetSpace.TargetYaw:
                 var forward = target.Forward;
                 forward.Y = 0f;

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 using System.Numerics;
 
 namespace Skyhook.Engine.Characters;
@@ -17,6 +18,7 @@ public sealed class WeaponTrail : Component
     public Transform? tipTransform;
 
     /// <summary>How many samples the ribbon keeps (at least 2).</summary>
+    [ContentRange(2, 1_024)]
     public int maxSamples = 16;
 
     /// <summary>Seconds of game time that <see cref="Deactivate"/> fades over.</summary>

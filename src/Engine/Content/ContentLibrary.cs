@@ -15,7 +15,8 @@ public sealed class ContentLibrary : ISceneSource
 {
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
-    private readonly HashSet<string> templatesLoading = new(StringComparer.Ordinal);
+    // the templates being read, outermost first: each includes the next
+    private readonly List<string> templatesLoading = new();
     private readonly HashSet<string> abstractTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
     private readonly HashSet<string> ambiguousTypes = new(StringComparer.Ordinal);
@@ -23,6 +24,15 @@ public sealed class ContentLibrary : ISceneSource
     private readonly List<string> scenePaths = new();
     private readonly TemplateInheritance inheritance;
     private readonly ICollection<ContentException>? assetProblems;
+
+    /// <summary>
+    /// How deep templates may include templates (and parents name parents): far beyond what content needs, and
+    /// far short of the depth at which reading them would overflow the stack.
+    /// </summary>
+    public const int MaxIncludeDepth = 64;
+
+    /// <summary>The largest content file read; a real one is well under a megabyte.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     internal static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -46,8 +56,11 @@ public sealed class ContentLibrary : ISceneSource
     public ContentLibrary(string contentDirectory, ICollection<ContentException>? assetProblems, params Assembly[] assemblies)
     {
         this.assetProblems = assetProblems;
-        Root = Path.GetFullPath(contentDirectory);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentDirectory));
         if (!Directory.Exists(Root)) throw new ContentException(contentDirectory, "$", "the content folder does not exist");
+        if (!File.Exists(Path.Combine(Root, "project.json")))
+            throw new ContentException("project.json", "$", $"no content was found in '{Root}' (a content folder holds project.json, assets/, templates/ and scenes/)");
+        realRoot = RealPath.Of(Root);
         RegisterTypes(typeof(ContentLibrary).Assembly);
         foreach (var a in assemblies) RegisterTypes(a);
         converters.Add(new BuiltInConverters());
@@ -58,6 +71,9 @@ public sealed class ContentLibrary : ISceneSource
 
     /// <summary>The content folder.</summary>
     public string Root { get; }
+
+    // the folder with every link on the way resolved: what a file's real path must lie inside
+    private readonly string realRoot;
 
     /// <summary>Every asset by name.</summary>
     public IReadOnlyDictionary<string, Asset> Assets => assets;
@@ -116,7 +132,10 @@ public sealed class ContentLibrary : ISceneSource
     {
         path = Normalize(path);
         if (templates.TryGetValue(path, out var t)) return t;
-        if (!templatesLoading.Add(path)) throw new ContentException(path, "$", "the template includes itself (directly or through another template)");
+        if (templatesLoading.Contains(path)) throw new ContentException(path, "$", $"the template includes itself ({IncludeChain(path)})");
+        if (templatesLoading.Count >= MaxIncludeDepth)
+            throw new ContentException(path, "$", $"templates are included more than {MaxIncludeDepth} deep ({IncludeChain(path)})");
+        templatesLoading.Add(path);
         try
         {
             using var doc = Open(path);
@@ -130,8 +149,15 @@ public sealed class ContentLibrary : ISceneSource
         }
         finally
         {
-            templatesLoading.Remove(path);
+            templatesLoading.RemoveAt(templatesLoading.Count - 1);
         }
+    }
+
+    /// <summary>The files being read that lead to a template named next, outermost first: "a.json -> b.json -> c.json".</summary>
+    internal string IncludeChain(string next)
+    {
+        int from = templatesLoading.IndexOf(next);
+        return string.Join(" -> ", templatesLoading.Skip(Math.Max(from, 0)).Append(next));
     }
 
     /// <summary>
@@ -285,21 +311,57 @@ public sealed class ContentLibrary : ISceneSource
     {
         path = Normalize(path);
         if (templates.ContainsKey(path)) return null;
+        if (templatesLoading.Contains(path)) return $"the template includes itself ({IncludeChain(path)})";
+        if (templatesLoading.Count >= MaxIncludeDepth) return $"templates are included more than {MaxIncludeDepth} deep ({IncludeChain(path)})";
         var full = Path.GetFullPath(Path.Combine(Root, path));
-        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return $"the template path '{path}' leaves the content folder";
+        if (!IsInside(Root, full)) return $"the template path '{path}' leaves the content folder";
         return File.Exists(full) ? null : $"there is no template file '{path}'";
+    }
+
+    private static bool IsInside(string folder, string full) =>
+        full.StartsWith(Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Why a file named in content may not be read, or none; <paramref name="real"/> is then the file to read. It
+    /// must lie inside the content folder, and so must its real path once links are followed (a link may lead
+    /// anywhere), and it must be a regular file (a pipe would wait for ever, a device never ends).
+    /// </summary>
+    public string? FileProblem(string relativePath, out string real)
+    {
+        real = Path.GetFullPath(Path.Combine(Root, relativePath));
+        // content paths come from content files: keep them inside the content folder
+        if (!IsInside(Root, real)) return "the path leaves the content folder";
+        if (!File.Exists(real)) return "the file does not exist";
+        try
+        {
+            real = RealPath.Of(real);
+        }
+        catch (IOException e)
+        {
+            return $"the file cannot be read: {Log.Reason(e)}";
+        }
+        if (!IsInside(realRoot, real)) return $"the file is a link to '{real}', outside the content folder";
+        var info = new FileInfo(real);
+        if (!info.Exists || info.Length == 0) return "the file is empty, or not a regular file (a pipe or a device)";
+        return info.Length > MaxFileBytes ? $"the file holds {info.Length} bytes, more than the {MaxFileBytes} a content file may" : null;
     }
 
     internal JsonDocument Open(string relativePath)
     {
-        var full = Path.GetFullPath(Path.Combine(Root, relativePath));
-        // content paths come from content files: keep them inside the content folder
-        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            throw new ContentException(relativePath, "$", "the path leaves the content folder");
-        if (!File.Exists(full)) throw new ContentException(relativePath, "$", "the file does not exist");
+        if (FileProblem(relativePath, out var real) is { } problem) throw new ContentException(relativePath, "$", problem);
+        string text;
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(full), JsonOptions);
+            if (RegularFile.TryReadText(real, MaxFileBytes, out text) is { } reason) throw new ContentException(relativePath, "$", reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(relativePath, "$", $"the file cannot be read: {Log.Reason(e)}");
+        }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..]; // an editor's byte-order mark
+        try
+        {
+            return JsonDocument.Parse(text, JsonOptions);
         }
         catch (JsonException e)
         {

@@ -28,8 +28,9 @@ internal sealed partial class TemplateInheritance
     private readonly Func<string, JsonObject?> readFile;
     private readonly Dictionary<string, JsonObject> resolved = new(StringComparer.Ordinal);
     private readonly List<string> resolving = new();
-    // where each node of a file or of a merged tree was written
-    private readonly Dictionary<JsonNode, (string file, string path)> origins = new(ReferenceEqualityComparer.Instance);
+    // where each node of a file or of a merged tree was written: the file and the node as read from it, whose
+    // path is worked out only when an error needs it (most templates never have one)
+    private readonly Dictionary<JsonNode, (string file, JsonNode written)> origins = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="readFile">Reads a template file's JSON; null when the file does not exist.</param>
     public TemplateInheritance(Func<string, JsonObject?> readFile) => this.readFile = readFile;
@@ -44,19 +45,15 @@ internal sealed partial class TemplateInheritance
     public (string json, Func<string, (string file, string path)> locate) Resolve(string file)
     {
         var tree = ResolveFile(file, null);
-        var map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
-        MapPaths(tree, "$", map);
-        return (tree.ToJsonString(), path => Locate(map, path, file));
+        return (tree.ToJsonString(), Locator(tree, file));
     }
 
     /// <summary>The resolved tree of inline JSON (tests and tools) whose root names a parent.</summary>
     public (string json, Func<string, (string file, string path)> locate) ResolveInline(JsonObject root, string name)
     {
-        Register(root, name, "$");
+        Register(root, name);
         var tree = Inherit(root, name);
-        var map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
-        MapPaths(tree, "$", map);
-        return (tree.ToJsonString(), path => Locate(map, path, name));
+        return (tree.ToJsonString(), Locator(tree, name));
     }
 
     private JsonObject ResolveFile(string file, (string file, string path)? namedBy)
@@ -68,6 +65,11 @@ internal sealed partial class TemplateInheritance
             var (f, p) = namedBy ?? (file, "$." + ParentKey);
             throw new ContentException(f, p, $"the parents form a cycle ({chain})");
         }
+        if (resolving.Count >= ContentLibrary.MaxIncludeDepth)
+        {
+            var (f, p) = namedBy ?? (file, "$." + ParentKey);
+            throw new ContentException(f, p, $"the parents are more than {ContentLibrary.MaxIncludeDepth} deep ({string.Join(" -> ", resolving.Append(file))})");
+        }
         var root = readFile(file);
         if (root == null)
         {
@@ -77,7 +79,7 @@ internal sealed partial class TemplateInheritance
         resolving.Add(file);
         try
         {
-            Register(root, file, "$");
+            Register(root, file);
             var tree = Inherit(root, file);
             resolved[file] = tree;
             return tree;
@@ -148,9 +150,14 @@ internal sealed partial class TemplateInheritance
     private JsonArray MergeList(JsonArray? parent, JsonArray child, string key, string file, string path,
         Func<JsonObject, JsonObject, string, JsonObject> merge)
     {
-        var result = parent == null ? new JsonArray() : Copy(parent);
-        origins[result] = origins[child];
-        // which of the parent's entries each child entry meets: by key, and for repeated keys by their order
+        // the entries in order, with the keyed ones found by key: a parent with thousands of children merges in
+        // time that grows with their number, not with its square
+        var entries = new LinkedList<JsonNode?>();
+        var byKey = new Dictionary<string, List<LinkedListNode<JsonNode?>>>(StringComparer.Ordinal);
+        if (parent != null)
+            foreach (var entry in parent) Index(entries.AddLast(CopyNode(entry)));
+        // which of the parent's entries each child entry meets: by key, and for repeated keys by their order (a
+        // key's list holds the parent's entries in their order until a child entry of that key is added)
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         int i = 0;
         foreach (var entry in child)
@@ -159,20 +166,22 @@ internal sealed partial class TemplateInheritance
             if (entry is not JsonObject e || KeyOf(e, key) is not { } k)
             {
                 if (entry is JsonObject r && r.ContainsKey(RemoveKey)) throw new ContentException(file, epath, $"an entry to remove needs its \"{key}\"");
-                result.Add(Copy(entry));
+                Index(entries.AddLast(CopyNode(entry)));
                 continue;
             }
             int nth = seen.GetValueOrDefault(k);
             seen[k] = nth + 1;
-            var matches = result.OfType<JsonObject>().Where(p => KeyOf(p, key) == k).ToList();
-            if (key == "name" && matches.Count > 1)
-                throw new ContentException(file, epath, $"the parent has {matches.Count} children named '{k}'; give them distinct names to override one");
-            var match = nth < matches.Count ? matches[nth] : null;
+            var matches = byKey.GetValueOrDefault(k);
+            int count = matches?.Count ?? 0;
+            if (key == "name" && count > 1)
+                throw new ContentException(file, epath, $"the parent has {count} children named '{k}'; give them distinct names to override one");
+            var match = nth < count ? matches![nth] : null;
             bool remove = e.TryGetPropertyValue(RemoveKey, out var rm) && rm is JsonValue rv && rv.TryGetValue<bool>(out var yes) && yes;
             if (remove)
             {
                 if (match == null) throw new ContentException(file, epath, $"the parent has no entry with {key} '{k}' to remove");
-                result.Remove(match);
+                matches!.RemoveAt(nth);
+                entries.Remove(match);
                 continue;
             }
             if (match == null)
@@ -183,20 +192,38 @@ internal sealed partial class TemplateInheritance
                 {
                     // a new entry may take its place ahead of one of the parent's, where order matters
                     string? name = before is JsonValue b && b.TryGetValue<string>(out var n) ? n : null;
-                    var ahead = result.OfType<JsonObject>().FirstOrDefault(p => name != null && KeyOf(p, key) == name)
+                    var ahead = FirstWithKey(name)
                         ?? throw new ContentException(file, epath + "." + BeforeKey, $"the parent has no entry with {key} '{name}' to go before");
-                    result.Insert(result.IndexOf(ahead), added);
+                    Index(entries.AddBefore(ahead, added));
                 }
-                else result.Add(added);
+                else Index(entries.AddLast(added));
                 continue;
             }
             if (e.ContainsKey(BeforeKey))
                 throw new ContentException(file, epath + "." + BeforeKey, $"\"{BeforeKey}\" places a new entry; the parent has '{k}' already, where it stays");
-            int at = result.IndexOf(match);
-            result.RemoveAt(at);
-            result.Insert(at, merge(match, e, epath));
+            match.Value = merge((JsonObject)match.Value!, e, epath);
         }
+        var result = new JsonArray();
+        origins[result] = origins[child];
+        foreach (var node in entries) result.Add(node);
         return result;
+
+        void Index(LinkedListNode<JsonNode?> node)
+        {
+            if (node.Value is not JsonObject o || KeyOf(o, key) is not { } k) return;
+            if (!byKey.TryGetValue(k, out var list)) byKey[k] = list = new();
+            list.Add(node);
+        }
+
+        LinkedListNode<JsonNode?>? FirstWithKey(string? name)
+        {
+            if (name == null || !byKey.TryGetValue(name, out var list) || list.Count == 0) return null;
+            if (list.Count == 1) return list[0];
+            // a repeated key may have had an entry placed ahead of the others: the first in the list wins
+            for (var n = entries.First; n != null; n = n.Next)
+                if (n.Value is JsonObject o && KeyOf(o, key) == name) return n;
+            return null;
+        }
     }
 
     private static string? KeyOf(JsonObject o, string key) =>
@@ -205,14 +232,39 @@ internal sealed partial class TemplateInheritance
 
     // ---- where values were written ------------------------------------------------------------------------
 
-    private void Register(JsonNode? node, string file, string path)
+    private void Register(JsonNode? node, string file)
     {
         if (node == null) return;
-        origins[node] = (file, path);
+        origins[node] = (file, node);
         if (node is JsonObject o)
-            foreach (var (k, v) in o) Register(v, file, $"{path}.{k}");
+            foreach (var (_, v) in o) Register(v, file);
         else if (node is JsonArray a)
-            for (int i = 0; i < a.Count; i++) Register(a[i], file, $"{path}[{i}]");
+            for (int i = 0; i < a.Count; i++) Register(a[i], file);
+    }
+
+    /// <summary>The JSON path of a node in the file it was read from ("$.children[2].name").</summary>
+    private static string WrittenPath(JsonNode node)
+    {
+        var parts = new List<string>();
+        for (var n = node; n.Parent != null; n = n.Parent)
+            parts.Add(n.Parent is JsonArray ? $"[{n.GetElementIndex()}]" : "." + n.GetPropertyName());
+        parts.Reverse();
+        return "$" + string.Concat(parts);
+    }
+
+    /// <summary>Finds where a path of the merged tree was written; the map of its paths is made on the first error.</summary>
+    private Func<string, (string file, string path)> Locator(JsonObject tree, string file)
+    {
+        Dictionary<string, (string, string)>? map = null;
+        return path =>
+        {
+            if (map == null)
+            {
+                map = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+                MapPaths(tree, "$", map);
+            }
+            return Locate(map, path, file);
+        };
     }
 
     /// <summary>A deep copy that keeps where each node was written.</summary>
@@ -242,7 +294,7 @@ internal sealed partial class TemplateInheritance
     private void MapPaths(JsonNode? node, string path, Dictionary<string, (string, string)> map)
     {
         if (node == null) return;
-        if (origins.TryGetValue(node, out var where)) map[path] = where;
+        if (origins.TryGetValue(node, out var where)) map[path] = (where.file, WrittenPath(where.written));
         if (node is JsonObject o)
             foreach (var (k, v) in o) MapPaths(v, $"{path}.{k}", map);
         else if (node is JsonArray a)

@@ -13,7 +13,14 @@ public static class Haptics
     {
         enabled = true;
         pulseCount = 0;
+        Available = false;
     });
+
+    /// <summary>
+    /// Whether the machine has a vibration motor at all. The desktop has none, so the settings hide the
+    /// vibration switch; a port to a phone sets this.
+    /// </summary>
+    public static bool Available { get; set; }
 
     /// <summary>Whether pulses are given at all (the vibration setting); on by default.</summary>
     public static bool Enabled

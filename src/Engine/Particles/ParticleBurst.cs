@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 namespace Skyhook.Engine.Particles;
 
 /// <summary>A number of particles emitted at once at a time of the system's cycle, possibly repeated.</summary>
@@ -7,9 +8,11 @@ public struct ParticleBurst
     public float Time;
 
     /// <summary>Particles per burst.</summary>
+    [ContentRange(0, 100_000)]
     public int Count;
 
     /// <summary>How many times the burst fires per cycle (at least once).</summary>
+    [ContentRange(0, 10_000)]
     public int Cycles;
 
     /// <summary>Seconds between repeats.</summary>

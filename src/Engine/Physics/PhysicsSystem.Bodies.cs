@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -7,6 +8,15 @@ namespace Skyhook.Engine.Physics;
 // Rigidbodies, colliders and joints joining and leaving the solver world.
 public sealed partial class PhysicsSystem
 {
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<Joint> joints = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<RigidBodyShape> shapeBuffer = new();
+    private readonly List<Collider> colliderBuffer = new();
+    private long registrations;
+
     internal void AddRigidbody(Rigidbody rb)
     {
         if (shutDown || rb.Body != null) return;

@@ -9,6 +9,12 @@ namespace Skyhook.Engine.Physics;
 // Collecting this step's touching and overlapping pairs from the solver and the broadphase.
 public sealed partial class PhysicsSystem
 {
+    private readonly Dictionary<long, ContactPair> pairIndex = new();
+    private readonly List<ContactPair> pairs = new();
+    private readonly Stack<ContactPair> freePairs = new();
+    private readonly List<TouchingContact> touchingContacts = new();
+    private readonly List<IDynamicTreeProxy> proxyBuffer = new();
+
     /// <summary>Surfaces this close (or overlapping) touch; the solver keeps its own contacts within 0.002.</summary>
     internal const float TouchDistance = 0.005f;
 

@@ -5,6 +5,11 @@ namespace Skyhook.Engine.Physics;
 // Layer masks and ignore rules: which collider pairs may touch at all.
 public sealed partial class PhysicsSystem
 {
+    private readonly HashSet<long> ignoredPairs = new();
+    private readonly Dictionary<int, List<long>> ignoredPairsById = new();
+    private readonly int[] layerMasks = Enumerable.Repeat(~0, 32).ToArray(); // every layer meets every layer
+    private int nextColliderId = 1;
+
     /// <summary>Switches collisions (and trigger reports) between two layers off or back on.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

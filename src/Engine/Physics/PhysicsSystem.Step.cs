@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Skyhook.Engine.Physics;
@@ -7,6 +9,10 @@ namespace Skyhook.Engine.Physics;
 // The fixed step: poses and forces into the solver, the solve, poses back out.
 public sealed partial class PhysicsSystem
 {
+    private readonly List<Transform> transformBuffer = new();
+    private readonly List<Collider> movedColliders = new();
+    private long stepIndex;
+
     /// <inheritdoc/>
     void IRuntimeSystem.OnPhysicsStep(float fixedDelta)
     {
@@ -135,10 +141,7 @@ public sealed partial class PhysicsSystem
         if (stamp == c.Stamp) return;
         if (c.OwnsBody && c.Transform.LossyScale == c.BakedScale)
         {
-            // a static body: its orientation goes straight into its data and the position setter then
-            // refreshes the bounds once (each setter does it on its own, and animated giants move every step)
-            c.Body.Data.Orientation = c.Transform.Rotation.ToJ();
-            c.Body.Position = c.Transform.Position.ToJ();
+            MoveOwnBody(c);
             c.Stamp = stamp;
         }
         else
@@ -147,6 +150,47 @@ public sealed partial class PhysicsSystem
             Attach(c);
         }
     }
+
+    /// <summary>
+    /// Moves the body of a collider without a rigidbody (a giant's animated part) to its transform's pose, as
+    /// a static body is moved: at once, standing still. Set through the body, the pose would take each shape
+    /// out of the broadphase tree and put it back, every step, for every part. The pose goes into the body's
+    /// data instead, and the tree moves a shape only when it leaves the box the tree holds for it; that box is
+    /// then enlarged by the part's speed (the body turns kinematic for that, and keeps no velocity for the
+    /// solver), so that a part swinging to and fro stays inside it for many steps.
+    /// </summary>
+    private void MoveOwnBody(Collider c)
+    {
+        var body = c.Body!;
+        ref var data = ref body.Data;
+        var target = c.Transform.Position.ToJ();
+        var travelled = target - data.Position;
+        data.Orientation = c.Transform.Rotation.ToJ();
+        data.Position = target;
+        bool left = false;
+        var nodes = world.DynamicTree.Nodes;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || !Encloses(nodes[node].ExpandedBox, shape.WorldBoundingBox)) left = true;
+        }
+        if (!left) return;
+        if (body.MotionType != MotionType.Kinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.AffectedByGravity = false;
+        }
+        // the tree enlarges a box by the proxy's velocity times a tenth of a second (and a margin)
+        body.Velocity = travelled * (1f / Runtime.Time.FixedDeltaTime);
+        for (int i = 0; i < c.Shapes.Count; i++) world.DynamicTree.Update(c.Shapes[i]);
+        body.Velocity = JVector.Zero;
+    }
+
+    private static bool Encloses(in TreeBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&
+        outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
 
     private static void ClearAccumulated(Rigidbody rb)
     {

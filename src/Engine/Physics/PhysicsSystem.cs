@@ -1,7 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Skyhook.Engine.Physics;
@@ -18,26 +16,6 @@ public sealed partial class PhysicsSystem : IRuntimeSystem
     private readonly Runtime runtime;
     private readonly World world;
     private readonly CollisionFilter filter;
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> colliders = new();
-    private readonly List<Collider> triggers = new();
-    private readonly List<Joint> joints = new();
-    private readonly Dictionary<ulong, Collider> shapeOwners = new();
-    private readonly HashSet<long> ignoredPairs = new();
-    private readonly Dictionary<int, List<long>> ignoredPairsById = new();
-    private readonly int[] layerMasks = new int[32];
-    private readonly Dictionary<long, ContactPair> pairIndex = new();
-    private readonly List<ContactPair> pairs = new();
-    private readonly Stack<ContactPair> freePairs = new();
-    private readonly List<RigidBodyShape> shapeBuffer = new();
-    private readonly List<IDynamicTreeProxy> proxyBuffer = new();
-    private readonly List<Collider> colliderBuffer = new();
-    private readonly List<Transform> transformBuffer = new();
-    private readonly List<Collider> movedColliders = new();
-    private readonly List<TouchingContact> touchingContacts = new();
-    private long registrations;
-    private int nextColliderId = 1;
-    private long stepIndex;
     private bool shutDown;
 
     private PhysicsSystem(Runtime runtime)
@@ -52,7 +30,6 @@ public sealed partial class PhysicsSystem : IRuntimeSystem
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         world.PreSubStep += OnPreSubStep;
-        Array.Fill(layerMasks, ~0);
         Queries = new PhysicsQueries(this);
     }
 

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 namespace Skyhook.Engine.Rendering;
 
 /// <summary>
@@ -20,6 +21,7 @@ public sealed class Texture : Asset
     public int size = 128;
 
     /// <summary>How many bricks, tiles, boards, stripes or windows one copy holds along a side (at least 1).</summary>
+    [ContentRange(1, 1_024)]
     public int cells = 4;
 
     /// <summary>How strongly the grain varies the colour, 0 (flat) to 1.</summary>

@@ -131,6 +131,12 @@ public sealed class SettingsStore : IRuntimeSystem
     /// <summary>True while the last write failed; the change is kept and written again later.</summary>
     public bool IsFailing => failureReported;
 
+    /// <summary>Every key held, of every kind.</summary>
+    public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys).Concat(strings.Keys);
+
+    /// <summary>The values as the file holds them once written (a recorded session keeps a copy of its starting save).</summary>
+    public string ToJson() => Serialize();
+
     /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
     public void Save() => Write(durable: true);
 
@@ -342,18 +348,9 @@ public sealed class SettingsStore : IRuntimeSystem
 
     private void MoveAside(string reason)
     {
-        // a damaged save behind a link is moved aside beside itself, so the link leads to the next save; a link
-        // to anything but a file with bytes (a device, a pipe) is moved aside itself, never what it points to
-        var damaged = FilePath!;
-        var target = new FileInfo(RegularFile.ResolveLinks(damaged));
-        if (target.Exists && target.Length > 0) damaged = target.FullName;
-        var stamp = 1;
-        string aside;
-        do aside = $"{damaged}.damaged-{stamp++}";
-        while (File.Exists(aside));
         try
         {
-            File.Move(damaged, aside);
+            var aside = RegularFile.MoveAside(FilePath!);
             DamagedFileMovedTo = aside;
             Log.Warning($"Settings file '{FilePath}' is damaged ({reason}); it was moved to '{aside}' and the game starts from defaults.");
         }

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 using System.Numerics;
 
 namespace Skyhook.Engine.Tweening;
@@ -47,6 +48,7 @@ public sealed class TweenAnimation : Component
     public Ease Ease = Ease.OutQuad;
 
     /// <summary>Rounds to play; -1 forever.</summary>
+    [ContentRange(-1, 10_000)]
     public int Loops = 1;
 
     /// <summary>How rounds follow each other.</summary>

@@ -17,14 +17,21 @@ public sealed class InputRecorder : IDisposable
     private long frame;
     private float lastFrameTime = float.NaN;
     private bool failed;
+    private bool begun;
+    private (int, int) lastScreen;
 
-    /// <summary>Records what <paramref name="input"/> receives into <paramref name="writer"/>, which the recorder then owns.</summary>
-    public InputRecorder(PointerInput input, TextWriter writer)
+    /// <summary>
+    /// Records what <paramref name="input"/> receives into <paramref name="writer"/>, which the recorder then owns.
+    /// <paramref name="sessionJson"/>, a JSON object, is written first as the session line (what the session
+    /// started from, for a replay to start from the same).
+    /// </summary>
+    public InputRecorder(PointerInput input, TextWriter writer, string? sessionJson = null)
     {
         this.input = input;
         this.writer = writer;
         input.Pushed += OnPushed;
-        writer.WriteLine("# a recorded session: replay it with --input and the same --seed");
+        writer.WriteLine("# a recorded session: replay it with --input");
+        if (sessionJson != null) Write("{\"session\": " + sessionJson + "}");
     }
 
     /// <summary>Events written so far.</summary>
@@ -37,9 +44,18 @@ public sealed class InputRecorder : IDisposable
     public void BeginFrame(long frameIndex, float seconds)
     {
         frame = frameIndex;
+        begun = true;
         if (seconds.Equals(lastFrameTime)) return;
         lastFrameTime = seconds;
         Write(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {frameIndex}, \"dt\": {seconds:R}}}"));
+    }
+
+    /// <summary>Writes the window's size in pixels when it differs from the last one written; call after <see cref="BeginFrame"/>.</summary>
+    public void Screen(int width, int height)
+    {
+        if ((width, height) == lastScreen) return;
+        lastScreen = (width, height);
+        Write(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {frame}, \"screen\": [{width}, {height}]}}"));
     }
 
     private void OnPushed(PointerSample sample)
@@ -79,6 +95,8 @@ public sealed class InputRecorder : IDisposable
     public void Dispose()
     {
         input.Pushed -= OnPushed;
+        // the last frame, so a replay stops where the session did
+        if (begun) Write(string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {frame}, \"end\": true}}"));
         try
         {
             writer.Dispose();

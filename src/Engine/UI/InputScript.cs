@@ -14,6 +14,10 @@ namespace Skyhook.Engine.UI;
 /// one frame count as one at most, as a finger's would.
 /// A line <c>{"frame": 60, "dt": 0.0167}</c> gives the length in seconds of that frame and of the frames after it
 /// until the next such line: a recorded window session keeps its uneven frames so a replay steps them alike.
+/// A recorded session also starts with a line <c>{"session": {...}}</c> (what the session started from, kept as
+/// <see cref="SessionJson"/>) and ends with <c>{"frame": 1234, "end": true}</c>, its last frame; a line
+/// <c>{"frame": 60, "screen": [1280, 720]}</c> gives the window's size in pixels from that frame on, which sets
+/// the canvas's shape and so where the events' canvas points lie.
 /// </summary>
 public sealed class InputScript
 {
@@ -27,12 +31,23 @@ public sealed class InputScript
     private readonly (long Frame, float Seconds)[] frameTimes;
     private int cursor;
     private int frameTimeCursor = -1;
+    private (long Frame, int Width, int Height)[] screens = [];
+    private int screenCursor = -1;
 
     private InputScript(ScriptedPointerEvent[] events, (long, float)[] frameTimes)
     {
         this.events = events;
         this.frameTimes = frameTimes;
     }
+
+    /// <summary>The text of the session line's object (seed, level, save...), or none when the script has no such line.</summary>
+    public string? SessionJson { get; private init; }
+
+    /// <summary>
+    /// The script's last frame: the recorded end, else the last frame an event or a frame length names (-1 for
+    /// an empty script). A replay that should stop when the script does runs up to and including it.
+    /// </summary>
+    public long LastFrame { get; private init; } = -1;
 
     /// <summary>True when the script gives frame lengths (a recorded session).</summary>
     public bool HasFrameTimes => frameTimes.Length > 0;
@@ -45,6 +60,20 @@ public sealed class InputScript
     {
         while (frameTimeCursor + 1 < frameTimes.Length && frameTimes[frameTimeCursor + 1].Frame <= frame) frameTimeCursor++;
         return frameTimeCursor >= 0 ? frameTimes[frameTimeCursor].Seconds : fallback;
+    }
+
+    /// <summary>The window's size in pixels from <paramref name="frame"/> on, when a screen line starts at that frame.</summary>
+    public bool ScreenAt(long frame, out int width, out int height)
+    {
+        width = height = 0;
+        bool found = false;
+        while (screenCursor + 1 < screens.Length && screens[screenCursor + 1].Frame <= frame)
+        {
+            screenCursor++;
+            (_, width, height) = screens[screenCursor];
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>The events in frame order (lines of the same frame keep their order).</summary>
@@ -64,6 +93,9 @@ public sealed class InputScript
         var times = new List<(long, float)>();
         int rejected = 0;
         int lineNumber = 0;
+        long? end = null;
+        string? session = null;
+        var screenLines = new List<(long, int, int)>();
         using var reader = new StringReader(text);
         for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
         {
@@ -71,6 +103,9 @@ public sealed class InputScript
             var trimmed = line.Trim();
             if (trimmed.Length == 0 || trimmed[0] == '#') continue;
             if (TryParseFrameTime(trimmed, out var frameTime)) times.Add(frameTime);
+            else if (TryParseEnd(trimmed, out long endFrame)) end = Math.Max(end ?? 0, endFrame);
+            else if (TryParseScreen(trimmed, out var screenLine)) screenLines.Add(screenLine);
+            else if (session == null && TryParseSession(trimmed, out var sessionText)) session = sessionText;
             else if (TryParseLine(trimmed, out var e, out var problem)) list.Add(e);
             else
             {
@@ -87,7 +122,12 @@ public sealed class InputScript
         if (merged > 0)
             Log.Warning($"{source}: {merged.ToString(CultureInfo.InvariantCulture)} extra presses of a pointer within one frame were merged (a finger presses at most once a frame).");
         var orderedTimes = times.Select((t, i) => (t, i)).OrderBy(p => p.t.Item1).ThenBy(p => p.i).Select(p => p.t).ToArray();
-        return new InputScript(ordered.ToArray(), orderedTimes) { RejectedLines = rejected, MergedPresses = merged };
+        long last = end ?? Math.Max(ordered.Count > 0 ? ordered[^1].Frame : -1, orderedTimes.Length > 0 ? orderedTimes[^1].Item1 : -1);
+        return new InputScript(ordered.ToArray(), orderedTimes)
+        {
+            RejectedLines = rejected, MergedPresses = merged, SessionJson = session, LastFrame = last,
+            screens = screenLines.OrderBy(l => l.Item1).ToArray(),
+        };
     }
 
     /// <summary>
@@ -242,6 +282,66 @@ public sealed class InputScript
             if (!root.TryGetProperty("dt", out var d) || d.ValueKind != JsonValueKind.Number || !d.TryGetDouble(out double dt)) return false;
             if (!(dt >= 0 && dt <= 1)) return false;
             result = (frame, (float)dt);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>An end line: an object with a whole "frame" of 0 or more and <c>"end": true</c>.</summary>
+    private static bool TryParseEnd(string line, out long frame)
+    {
+        frame = 0;
+        if (!line.Contains("\"end\"", StringComparison.Ordinal)) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || root.TryGetProperty("kind", out _)) return false;
+            if (!root.TryGetProperty("end", out var e) || e.ValueKind != JsonValueKind.True) return false;
+            return root.TryGetProperty("frame", out var f) && f.ValueKind == JsonValueKind.Number && f.TryGetInt64(out frame) && frame >= 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A screen line: a whole "frame" of 0 or more and "screen" as two whole pixel counts from 1 to 16384.</summary>
+    private static bool TryParseScreen(string line, out (long, int, int) result)
+    {
+        result = default;
+        if (!line.Contains("\"screen\"", StringComparison.Ordinal)) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || root.TryGetProperty("kind", out _)) return false;
+            if (!root.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out long frame) || frame < 0) return false;
+            if (!root.TryGetProperty("screen", out var sz) || sz.ValueKind != JsonValueKind.Array || sz.GetArrayLength() != 2) return false;
+            if (!sz[0].TryGetInt32(out int w) || !sz[1].TryGetInt32(out int h) || w < 1 || h < 1 || w > 16384 || h > 16384) return false;
+            result = (frame, w, h);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A session line: an object whose only field "session" is an object; its text is kept as written.</summary>
+    private static bool TryParseSession(string line, out string text)
+    {
+        text = "";
+        if (!line.Contains("\"session\"", StringComparison.Ordinal)) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("session", out var s) || s.ValueKind != JsonValueKind.Object) return false;
+            text = s.GetRawText();
             return true;
         }
         catch (JsonException)

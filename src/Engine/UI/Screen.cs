@@ -4,12 +4,22 @@ namespace Skyhook.Engine.UI;
 
 /// <summary>
 /// The window's drawable size in pixels and its dots per inch, set by the host every frame (headless runs
-/// keep the default portrait size). The canvas is fitted into it with its aspect kept.
+/// keep the default portrait size). The canvas fills the whole window: its shorter side keeps the reference
+/// resolution's (1080 units across a portrait window, 1920 down a landscape one) and the other side grows
+/// with the window, so anchors on a canvas's edges sit on the window's edges and a stretched dimmer covers it all.
 /// </summary>
 public sealed class Screen
 {
-    /// <summary>The reference resolution of every canvas: 1080x1920, portrait.</summary>
+    /// <summary>The reference resolution of every canvas: 1080x1920, portrait; the canvas is never smaller.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    static Screen() => ProcessState.Register(static () => CanvasSizeNow = ReferenceResolution);
+
+    /// <summary>
+    /// The size in canvas units of the canvas the game lays out now: the last window resized (one game runs
+    /// at a time), the reference resolution before any.
+    /// </summary>
+    public static Vector2 CanvasSizeNow { get; private set; } = ReferenceResolution;
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; private set; } = 540;
@@ -26,39 +36,39 @@ public sealed class Screen
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Dpi = dpi > 0f ? dpi : 96f;
+        CanvasSizeNow = CanvasSize;
     }
 
     /// <summary>
-    /// Pixels per canvas unit: the canvas fills the window's height or width, whichever keeps all of it
-    /// visible, and the rest of the window shows bars.
+    /// Pixels per canvas unit: the reference resolution fits the window's height or width, whichever keeps all
+    /// of it visible; the canvas then extends over the rest of the window.
     /// </summary>
     public float CanvasScale => MathF.Min(Width / ReferenceResolution.X, Height / ReferenceResolution.Y);
 
-    /// <summary>The canvas's area in window pixels (origin at the window's top left, y down).</summary>
-    public Rect CanvasArea
+    /// <summary>The canvas's size in canvas units: the reference resolution, one side grown to the window's shape.</summary>
+    public Vector2 CanvasSize
     {
         get
         {
             float s = CanvasScale;
-            float w = ReferenceResolution.X * s;
-            float h = ReferenceResolution.Y * s;
-            return new Rect((Width - w) * 0.5f, (Height - h) * 0.5f, w, h);
+            return new Vector2(MathF.Max(ReferenceResolution.X, Width / s), MathF.Max(ReferenceResolution.Y, Height / s));
         }
     }
+
+    /// <summary>The canvas's area in window pixels (origin at the window's top left, y down): the whole window.</summary>
+    public Rect CanvasArea => new(0f, 0f, Width, Height);
 
     /// <summary>A window pixel (top-left origin, y down) as a canvas point (bottom-left origin, y up).</summary>
     public Vector2 WindowToCanvas(Vector2 pixel)
     {
-        var area = CanvasArea;
         float s = CanvasScale;
-        return new Vector2((pixel.X - area.X) / s, (area.Y + area.Height - pixel.Y) / s);
+        return new Vector2(pixel.X / s, (Height - pixel.Y) / s);
     }
 
     /// <summary>A canvas point as a window pixel.</summary>
     public Vector2 CanvasToWindow(Vector2 canvas)
     {
-        var area = CanvasArea;
         float s = CanvasScale;
-        return new Vector2(area.X + canvas.X * s, area.Y + area.Height - canvas.Y * s);
+        return new Vector2(canvas.X * s, Height - canvas.Y * s);
     }
 }

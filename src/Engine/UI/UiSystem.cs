@@ -154,7 +154,10 @@ public sealed class UiSystem : IRuntimeSystem
         var samples = Input.ThisFrame;
         if (samples.Count == 0) return;
         SyncLayout();
-        for (int i = 0; i < samples.Count; i++) Events.Process(samples[i]);
+        // the developer panel lies over every canvas: its presses never reach what is under it
+        var debug = Runtime.GetSystem<DebugGui>();
+        for (int i = 0; i < samples.Count; i++)
+            if (debug == null || !debug.Claims(samples[i])) Events.Process(samples[i]);
     }
 
     void IRuntimeSystem.OnLateUpdate() => SyncLayout();

@@ -5,8 +5,10 @@ using Skyhook.Engine.UI;
 /// <summary>
 /// A finger that plays the game: it taps "tap to start", holds to hop and swing and lets go between swings,
 /// drags sideways to steer toward the next giant's kill zone (or the middle of the track), taps fast through
-/// duels and presses "next" on the end panel. It acts only by pointer events pushed into the UI input, as a
-/// player's finger would; it reads the scene to decide, and never calls game code or sets a value.
+/// duels and presses "next" on the end panel. Its <see cref="AutoplayProfile"/> adds what a kind of player
+/// does besides (keys, chest rooms, videos, the gallery). It acts only by pointer events pushed into the UI
+/// input, as a player's finger would, and they may reach the game a reaction time late (<see cref="ReactionDelay"/>);
+/// it reads the scene to decide, and never calls game code or sets a value.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -64,9 +66,26 @@ public sealed class AutoplayBot
     /// <summary>Seconds between two taps of a duel.</summary>
     public float mashInterval = 0.1f;
 
+    /// <summary>How far ahead a key ring draws a collector toward it.</summary>
+    public float keyReach = 600f;
+
+    /// <summary>How far below a key ring's centre a collector's root may pass and still take the key (the ring stands 4.5 units tall).</summary>
+    public float keyLow = 3f;
+
+    /// <summary>How far above a key ring's centre it may pass.</summary>
+    public float keyHigh = 1.2f;
+
+    /// <summary>The least multiple at which a collector presses the coins multiplier's video.</summary>
+    public int multiplierVideoAt = 3;
+
+    /// <summary>Real seconds a collector waits for the multiplier's arrow to reach a good zone before it takes the plain gems.</summary>
+    public float multiplierPatience = 8f;
+
     private readonly Runtime runtime;
     private readonly AutoplayScene scene;
-    private readonly PointerInput input;
+    private readonly ReactionDelay finger;
+    private readonly AutoplayShopper? shopper;
+    private float now;
 
     private bool fingerDown;
     private bool fingerOnStick;
@@ -79,35 +98,51 @@ public sealed class AutoplayBot
     private bool tapPending;
     private Vector2 tapPoint;
 
-    /// <summary>A bot for the game running on <paramref name="runtime"/>.</summary>
-    public AutoplayBot(Runtime runtime)
+    /// <summary>
+    /// A bot playing as <paramref name="profile"/> for the game running on <paramref name="runtime"/>, its
+    /// pointer events <paramref name="reaction"/> seconds late (0: at once); <paramref name="seed"/> draws the
+    /// delays' wobble and the shopper's choices.
+    /// </summary>
+    public AutoplayBot(Runtime runtime, AutoplayProfile profile = AutoplayProfile.Runner, float reaction = 0f, int seed = 0)
     {
         this.runtime = runtime;
+        Profile = profile;
         scene = new AutoplayScene(runtime);
-        input = UiSystem.Of(runtime).Input;
+        finger = new ReactionDelay(UiSystem.Of(runtime).Input, reaction, seed);
+        if (profile == AutoplayProfile.Shopper) shopper = new AutoplayShopper(scene, seed);
     }
+
+    /// <summary>The way this bot plays.</summary>
+    public AutoplayProfile Profile { get; }
+
+    /// <summary>How late its pointer events reach the game, in seconds.</summary>
+    public float Reaction => finger.Seconds;
 
     /// <summary>What the bot reads of the scene.</summary>
     public AutoplayScene Scene => scene;
 
+    /// <summary>A new level was built (the run tells it): the shopper may visit the gallery again.</summary>
+    public void OnLevelBuilt() => shopper?.OnLevelBuilt();
+
     /// <summary>Pushes this frame's pointer events; call once before each step.</summary>
     public void Act()
     {
-        float now = (float)runtime.Time.RealTime;
+        now = (float)runtime.Time.RealTime;
+        finger.Deliver(now);
 
         // a tap is a press on one frame and a release on the next, so buttons see a click
         if (tapPending)
         {
-            input.Up(tapPoint, PointerId);
+            finger.Up(tapPoint, PointerId, now);
             tapPending = false;
             return;
         }
 
-        // a full-screen ad covers everything: close it as a player would, once it lets itself be closed
-        if (scene.AdCloseRect(out var close))
+        // a video plays to its end: nothing to press until it lets itself be closed
+        if (scene.AdPlaying)
         {
             LiftFinger();
-            if (now - lastTap >= retapInterval) Tap(close.Center, now);
+            if (scene.AdCloseRect(out var shut) && now - lastTap >= retapInterval) Tap(shut.Center, now);
             return;
         }
 
@@ -128,18 +163,40 @@ public sealed class AutoplayBot
             if (now - lastTap >= retapInterval) Tap(chest.Center, now);
             return;
         }
+        // a collector out of keys with chests still closed takes the refill video
+        if (Profile.Collects() && scene.KeyRefillRect(out var refill))
+        {
+            LiftFinger();
+            if (now - lastTap >= retapInterval) Tap(refill.Center, now);
+            return;
+        }
         if (scene.NextButtonRect(out var next))
         {
             LiftFinger();
             if (float.IsNaN(endScreenSince)) endScreenSince = now;
+            // a collector watches the multiplier's video when the sweeping arrow points at a good multiple
+            if (Profile.Collects() && now - endScreenSince < multiplierPatience && scene.MultiplierVideoRect(out var video, out int multiple))
+            {
+                if (multiple >= multiplierVideoAt && now - lastTap >= retapInterval) Tap(video.Center, now);
+                return;
+            }
             if (now - endScreenSince >= endScreenLook && now - lastTap >= retapInterval) Tap(next.Center, now);
             return;
         }
         endScreenSince = float.NaN;
+        if (shopper != null && scene.OpenGallery is { } gallery)
+        {
+            LiftFinger();
+            shopper.Watch(gallery);
+            if (now - lastTap >= retapInterval && shopper.Next(gallery, now, out var item)) Tap(item.Center, now);
+            return;
+        }
         if (scene.StartScreenWaiting)
         {
             LiftFinger();
-            if (now - lastTap >= retapInterval) Tap(HoldPoint, now);
+            if (now - lastTap < retapInterval) return;
+            if (shopper != null && shopper.WantsGallery(out var open)) Tap(open.Center, now);
+            else Tap(HoldPoint, now);
             return;
         }
         var player = scene.Player;
@@ -170,7 +227,12 @@ public sealed class AutoplayBot
             }
             return;
         }
-        if (scene.NextKillZone(player.Transform.Position, approachReach, out var zone) && Approach(player, zone, now, held)) return;
+        var at = player.Transform.Position;
+        bool hasZone = scene.NextKillZone(at, approachReach, out var zone);
+        // a collector flies through the key ring first when it comes before the next giant
+        if (Profile.Collects() && scene.NextKey(at, keyReach, out var key) && (!hasZone || key.Z < zone.Z)
+            && Approach(player, key, key.Y - 0.5f * (keyLow - keyHigh), 0.5f * (keyLow + keyHigh), now, held)) return;
+        if (hasZone && Approach(player, zone, zone.Y - napeAim, heightTolerance, now, held)) return;
         if (fingerDown)
         {
             if (player.isSwinging) swungThisHold = true;
@@ -199,7 +261,7 @@ public sealed class AutoplayBot
     /// would pass above, let go and fall into it. The finger stays down while the character is still off the
     /// zone's line, since only a held stick steers. False when the zone is still too far to time.
     /// </summary>
-    private bool Approach(PlayerController player, Vector3 zone, float now, float held)
+    private bool Approach(PlayerController player, Vector3 zone, float aim, float tolerance, float now, float held)
     {
         var body = player.rigidbody;
         if (body == null || body.IsDestroyed || player.isKnocked || player.isKilling || player.isClimbing) return false;
@@ -213,7 +275,6 @@ public sealed class AutoplayBot
         if (t > approachTime) return false;
         float gravity = -Skyhook.Engine.Physics.Physics.Gravity.Y;
         float fallPath = player.isGrounded ? p.Y : p.Y + v.Y * t - 0.5f * gravity * t * t;
-        float aim = zone.Y - napeAim;
         // only a held stick steers, but a hold lifts: steering is worth a hold only while the flight is not
         // already too high, else the runner sails over the nape it steered toward
         bool offLine = MathF.Abs(zone.X - p.X) > 0.6f && t > 0.4f && fallPath < aim + steerHeadroom;
@@ -222,9 +283,9 @@ public sealed class AutoplayBot
             if (player.isSwinging) swungThisHold = true;
             // a hold whose swing is over (or whose hooks never caught) lifts nothing, nor does a swing past its
             // rise when the nape is still above: press afresh, a new swing rises again
-            bool sinking = player.isSwinging && v.Y < sinkingSwing && p.Y < aim - heightTolerance;
+            bool sinking = player.isSwinging && v.Y < sinkingSwing && p.Y < aim - tolerance;
             bool spent = sinking || (!player.isSwinging && (swungThisHold || held > holdWithoutSwing * 0.5f));
-            if ((fallPath > aim + heightTolerance && !offLine) || spent)
+            if ((fallPath > aim + tolerance && !offLine) || spent)
             {
                 LiftFinger();
                 phaseStart = now;
@@ -233,13 +294,15 @@ public sealed class AutoplayBot
             Steer(player, zone.X);
             return true;
         }
-        if ((fallPath < aim - heightTolerance || offLine) && held >= approachRelease)
+        if ((fallPath < aim - tolerance || offLine) && held >= approachRelease)
         {
             Press(now);
             Steer(player, zone.X);
         }
         return true;
     }
+
+
 
     private void Steer(PlayerController player) => Steer(player, scene.SteerTarget(player.Transform.Position));
 
@@ -251,14 +314,14 @@ public sealed class AutoplayBot
         float offset = stick * steerTravel * scene.StickRadius;
         if (MathF.Abs(offset - sentOffset) < 2f) return;
         sentOffset = offset;
-        input.Move(downPoint + new Vector2(offset, 0f), PointerId);
+        finger.Move(downPoint + new Vector2(offset, 0f), PointerId, now);
     }
 
     /// <summary>Puts the finger down on the stick to hold.</summary>
     private void Press(float now)
     {
         downPoint = HoldPoint;
-        input.Down(downPoint, PointerId);
+        finger.Down(downPoint, PointerId, now);
         fingerDown = true;
         fingerOnStick = true;
         swungThisHold = false;
@@ -268,7 +331,7 @@ public sealed class AutoplayBot
 
     private void Tap(Vector2 point, float now)
     {
-        input.Down(point, PointerId);
+        finger.Down(point, PointerId, now);
         tapPoint = point;
         tapPending = true;
         lastTap = now;
@@ -277,7 +340,7 @@ public sealed class AutoplayBot
     private void LiftFinger()
     {
         if (!fingerDown) return;
-        input.Up(fingerOnStick ? downPoint + new Vector2(sentOffset, 0f) : downPoint, PointerId);
+        finger.Up(fingerOnStick ? downPoint + new Vector2(sentOffset, 0f) : downPoint, PointerId, now);
         fingerDown = false;
         fingerOnStick = false;
         sentOffset = 0f;

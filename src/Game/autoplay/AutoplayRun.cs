@@ -24,6 +24,7 @@ public sealed class AutoplayRun
     private readonly int errorsAtStart;
     private readonly Action onBuilt;
     private readonly Action<int> onLevelGems;
+    private readonly EconomyWatch economy;
 
     private IntData? levelGemsData;
     private int levelGemsSeen;
@@ -46,13 +47,23 @@ public sealed class AutoplayRun
     /// named in the time-out error so the run can be repeated.
     /// </summary>
     public AutoplayRun(Runtime runtime, int seed, bool play, int levelLimit = 0, float levelTimeLimit = DefaultLevelTimeLimit)
+        : this(runtime, seed, play ? AutoplayProfile.Runner : null, levelLimit, levelTimeLimit)
+    {
+    }
+
+    /// <summary>
+    /// Watches the game on <paramref name="runtime"/>; with a <paramref name="profile"/> a bot plays it that way,
+    /// its pointer events <paramref name="reaction"/> seconds late. The rest is as for the other constructor.
+    /// </summary>
+    public AutoplayRun(Runtime runtime, int seed, AutoplayProfile? profile, int levelLimit = 0, float levelTimeLimit = DefaultLevelTimeLimit, float reaction = 0f)
     {
         this.runtime = runtime;
         this.seed = seed;
         this.levelLimit = Math.Max(0, levelLimit);
         this.levelTimeLimit = levelTimeLimit;
-        Bot = play ? new AutoplayBot(runtime) : null;
+        Bot = profile is { } p ? new AutoplayBot(runtime, p, reaction, seed) : null;
         scene = Bot?.Scene ?? new AutoplayScene(runtime);
+        economy = new EconomyWatch();
         errorsAtStart = Log.ErrorCount;
         phaseStart = runtime.Time.GameTime;
         onBuilt = () => builtThisFrame = true;
@@ -140,6 +151,7 @@ public sealed class AutoplayRun
                 else if (started) OnEnded(level, now);
             }
         }
+        economy.Frame(scene.ChestRoomOpen);
         builtThisFrame = false;
         if (IsFinished) return;
 
@@ -166,6 +178,7 @@ public sealed class AutoplayRun
         buildEvent = null;
         if (levelGemsData != null) levelGemsData.OnValueChange -= onLevelGems;
         levelGemsData = null;
+        economy.Detach();
         scene.Detach();
     }
 
@@ -187,10 +200,14 @@ public sealed class AutoplayRun
                 PooledElements = GlobalPool.instance.ElementCount,
                 RunGiantsSpawned = GiantsSpawned,
                 RunGiantsKilled = GiantsKilled,
+                Profile = (Bot?.Profile ?? AutoplayProfile.Runner).Name(),
+                Economy = economy.Take(),
             };
             CompletedLevels++;
             LevelCompleted?.Invoke(pending);
         }
+        else economy.Take(); // the first level's row starts at its own build, not at the boot
+        Bot?.OnLevelBuilt();
         gemsPaid = 0;
         playingLevel = level.CurrentLevel;
         knockDowns = 0;

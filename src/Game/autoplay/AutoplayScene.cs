@@ -34,6 +34,7 @@ public sealed class AutoplayScene
     /// </summary>
     private static readonly string[] WayOnNames = { "NextButton", "CoinsMultiplier/Skip", "ChestRoom/Next", "ChestRoom/MoreKeys/NoThanks", "OpenChestRoom" };
     private UIJoystick? stick;
+    private Button? galleryButton;
     private NorvaneGames.Internal.DataBank.Event? subscribedBuild;
     private bool zonesStale = true;
     private readonly Action<float> onDuelShown;
@@ -97,6 +98,9 @@ public sealed class AutoplayScene
             return panel != null && !panel.IsDestroyed && panel.ActiveInHierarchy;
         }
     }
+
+    /// <summary>True while the simulated network shows a full-screen ad (a video or an interstitial) over the game.</summary>
+    public bool AdPlaying => TamsicSdk.Tamsic.Instance.Ads is TamsicSdk.SimulatedAdNetwork network && network.Overlay.FullScreenVisible;
 
     /// <summary>The close button of the simulated network's full-screen ad, when one is up and can be closed.</summary>
     public bool AdCloseRect(out Rect rect)
@@ -170,6 +174,95 @@ public sealed class AutoplayScene
         }
         rect = default;
         return false;
+    }
+
+    /// <summary>True while the chest room is on screen.</summary>
+    public bool ChestRoomOpen
+    {
+        get
+        {
+            if (chestRoom == null || chestRoom.IsDestroyed) chestRoom = runtime.FindObjectOfType<ChestRoom>(includeInactive: true);
+            return chestRoom != null && chestRoom.SceneObject.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>The chest room's key refill video, when it is offered and can be pressed.</summary>
+    public bool KeyRefillRect(out Rect rect)
+    {
+        rect = default;
+        if (chestRoom == null || chestRoom.IsDestroyed || !chestRoom.SceneObject.ActiveInHierarchy || !chestRoom.IsShown) return false;
+        return chestRoom.HasMoreChestsToOpen && VideoRect(chestRoom.moreKeysButton, out rect);
+    }
+
+    /// <summary>
+    /// The coins multiplier's video button while its arrow sweeps and a video can be watched, with the multiple
+    /// the arrow points at now (1 on the best prize's zone).
+    /// </summary>
+    public bool MultiplierVideoRect(out Rect rect, out int multiple)
+    {
+        rect = default;
+        multiple = 1;
+        if (endPanel == null || endPanel.IsDestroyed)
+        {
+            endPanel = runtime.FindObjectOfType<GameOverPanel>(includeInactive: true);
+            wayOnFound = false;
+        }
+        var panel = endPanel?.coinsMultiplierPanel;
+        if (panel == null || panel.IsDestroyed || !panel.ActiveInHierarchy) return false;
+        var multiplier = panel.GetComponentInChildren<CoinsMultiplier>();
+        if (multiplier == null || !multiplier.IsSweeping || multiplier.IsCollected) return false;
+        multiple = multiplier.CurrentMultiplier;
+        return VideoRect(multiplier.rvCollectButton, out rect);
+    }
+
+    /// <summary>The start screen's gallery button, while "tap to start" waits.</summary>
+    public bool GalleryButtonRect(out Rect rect)
+    {
+        rect = default;
+        if (!StartScreenWaiting || startScreen?.panel is not { } panel) return false;
+        if (galleryButton == null || galleryButton.IsDestroyed) galleryButton = panel.Transform.FindDeepChild("GalleryButton")?.SceneObject.GetComponent<Button>();
+        return PressableRect(galleryButton, out rect);
+    }
+
+    /// <summary>The gallery screen, when it is open.</summary>
+    public UIGallery? OpenGallery => UIGallery.Instance is { IsDestroyed: false, IsOpened: true } g && g.SceneObject.ActiveInHierarchy ? g : null;
+
+    /// <summary>
+    /// The nearest key ring ahead of <paramref name="position"/> within <paramref name="reach"/> that holds the
+    /// level's key, when it has one.
+    /// </summary>
+    public bool NextKey(Vector3 position, float reach, out Vector3 keyPosition)
+    {
+        keyPosition = default;
+        var all = LevelKey.All;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var key = all[i];
+            if (key.IsDestroyed || !key.SceneObject.ActiveInHierarchy) continue;
+            var p = key.Transform.Position;
+            float ahead = p.Z - position.Z;
+            if (ahead < -1f || ahead > reach || ahead >= best) continue;
+            best = ahead;
+            keyPosition = p;
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    /// <summary>A video button's rectangle when a video is on offer through it and its button can be pressed.</summary>
+    private static bool VideoRect(RewardedVideoButton? video, out Rect rect)
+    {
+        rect = default;
+        return video != null && !video.IsDestroyed && video.Offered && PressableRect(video.GetComponent<Button>(), out rect);
+    }
+
+    /// <summary>The rectangle of a control that is on screen and can be pressed now, in canvas units.</summary>
+    public static bool PressableRect(Selectable? control, out Rect rect)
+    {
+        rect = default;
+        if (control == null || control.IsDestroyed || !control.SceneObject.ActiveInHierarchy || !control.IsInteractable()) return false;
+        rect = RectTransform.Of(control.SceneObject).CanvasRect;
+        return rect.Width > 0f && rect.Height > 0f;
     }
 
     /// <summary>A path of names below <paramref name="root"/>, its first name found at any depth.</summary>

@@ -8,6 +8,8 @@ using System.Globalization;
 /// so far. The JSON line keeps the zero-based level; the readable line names the level as the screen does.
 /// <see cref="HeapBytes"/> is 0 when the run did not measure the heap after this level (the full collection it
 /// takes is left out unless a summary file needs the figure, and then taken every few levels).
+/// The bot's profile and the level's <see cref="LevelEconomy"/> (keys, chest rooms, videos, interstitials,
+/// gems earned and spent, unlocks) follow.
 /// </summary>
 public readonly record struct LevelSummary(
     int Level,
@@ -23,20 +25,26 @@ public readonly record struct LevelSummary(
     int PooledElements,
     int RunGiantsSpawned = 0,
     int RunGiantsKilled = 0,
-    int KnockDowns = 0)
+    int KnockDowns = 0,
+    string Profile = "runner",
+    LevelEconomy? Economy = null)
 {
+    /// <summary>The level's economy; nothing when it was not watched.</summary>
+    public LevelEconomy EconomyOrNone => Economy ?? LevelEconomy.None;
+
     /// <summary>The share of the run's giants killed so far, in percent (100 when none were placed).</summary>
     public float RunKillRate => RunGiantsSpawned > 0 ? 100f * RunGiantsKilled / RunGiantsSpawned : 100f;
 
     /// <summary>One JSON line: <c>{"level": 4, "boss": true, "playTime": 41.2, ...}</c> (no pooled count, which the readable line carries).</summary>
     public string ToJson() => string.Format(CultureInfo.InvariantCulture,
-        "{{\"level\": {0}, \"boss\": {1}, \"playTime\": {2:0.0}, \"giantsSpawned\": {3}, \"giantsKilled\": {4}, \"knockDowns\": {10}, \"gems\": {5}, \"bankedGems\": {6}, \"heapBytes\": {7}, \"sceneObjects\": {8}, \"bodies\": {9}}}",
-        Level, Boss ? "true" : "false", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes, SceneObjects, Bodies, KnockDowns);
+        "{{\"level\": {0}, \"boss\": {1}, \"playTime\": {2:0.0}, \"giantsSpawned\": {3}, \"giantsKilled\": {4}, \"knockDowns\": {10}, \"gems\": {5}, \"bankedGems\": {6}, \"heapBytes\": {7}, \"sceneObjects\": {8}, \"bodies\": {9}, \"profile\": {11}, {12}}}",
+        Level, Boss ? "true" : "false", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems, HeapBytes, SceneObjects, Bodies, KnockDowns,
+        System.Text.Json.JsonSerializer.Serialize(Profile), EconomyOrNone.ToJsonMembers());
 
     /// <summary>The same figures for people, with the pooled elements.</summary>
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "Level {0}{1} done in {2:0.0} s: giants {4}/{3}, knocked down {14}x, gems +{5} (wallet {6}); kill rate {13:0} % ({12}/{11} so far); {7}{8} scene objects, {9} bodies, {10} pooled",
+        "Level {0}{1} done in {2:0.0} s ({15}): giants {4}/{3}, knocked down {14}x, gems +{5} (wallet {6}); {16}; kill rate {13:0} % ({12}/{11} so far); {7}{8} scene objects, {9} bodies, {10} pooled",
         Level + 1, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems,
         HeapBytes > 0 ? string.Format(CultureInfo.InvariantCulture, "heap {0:0.0} MB, ", HeapBytes / 1e6) : "",
-        SceneObjects, Bodies, PooledElements, RunGiantsSpawned, RunGiantsKilled, RunKillRate, KnockDowns);
+        SceneObjects, Bodies, PooledElements, RunGiantsSpawned, RunGiantsKilled, RunKillRate, KnockDowns, Profile, EconomyOrNone);
 }

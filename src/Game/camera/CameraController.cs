@@ -82,6 +82,13 @@ public class CameraController : Singleton<CameraController>
         if (view != null) view.LookAt = target;
     }
 
+    /// <summary>View <paramref name="index"/> keeps <paramref name="target"/> in frame beside its look-at target (none: its follow target).</summary>
+    public void SetCameraFrameTarget(int index, Transform? target)
+    {
+        var view = CheckedView(index, nameof(SetCameraFrameTarget));
+        if (view != null) view.FrameTarget = target;
+    }
+
     /// <summary>
     /// Blends to view <paramref name="index"/> over <paramref name="time"/> seconds of game time with an easing
     /// curve; a blend still running is stopped where it stands and the new one starts from there. Ignored while

@@ -200,7 +200,8 @@ public class GalleryParams : Asset
                 if (settings[i] == null || byRarity.ContainsKey(settings[i].rarity)) continue;
                 var rarity = settings[i].rarity;
                 var cost = new IntData { Name = $"Unlock_Random_Cost_{category}_{rarity}" };
-                SaveData.RegisterSavedDataBank(cost, GetRandomUnlockInitialCost(category, rarity));
+                // a negative price would pay the player for the item
+                SaveData.RegisterSavedDataBank(cost, GetRandomUnlockInitialCost(category, rarity), 0, int.MaxValue, resetOutside: true);
                 byRarity[rarity] = cost;
             }
         }

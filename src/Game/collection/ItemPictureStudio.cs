@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Characters;
@@ -20,6 +21,7 @@ public class ItemPictureStudio : Component
     public SceneObject? mannequinTemplate;
 
     /// <summary>Picture width and height in pixels.</summary>
+    [ContentRange(16, 2_048)]
     public int pictureSize = 320;
 
     /// <summary>Where the models stand while their pictures are taken: far out of any level's view.</summary>

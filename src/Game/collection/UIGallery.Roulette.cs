@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 using System.Collections;
 using Skyhook.Engine;
 
@@ -14,6 +15,7 @@ public partial class UIGallery
     public NorvaneGames.Internal.DataBank.IntData? money;
 
     /// <summary>Highlights the roulette shows.</summary>
+    [ContentRange(1, 1_000)]
     public int rouletteNumberOfSteps = 20;
 
     /// <summary>The first delay, and the lower bound of every delay (seconds of real time).</summary>
@@ -127,7 +129,9 @@ public partial class UIGallery
         int cost = costData?.Value ?? 0;
         winner.Unlock();
         ItemRandomUnlocked?.Invoke(winner, cost);
-        if (costData != null) costData.Value = cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity);
+        if (costData != null) costData.Value = (int)Math.Min(int.MaxValue, (long)cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity));
+        // the item, the price paid and the next price in one save
+        SaveData.Save();
         unlockRandomButton?.Refresh();
         // a payment reaches the disk in the frame it is made, not with the next throttled write
         SaveData.Save();

@@ -98,7 +98,15 @@ public partial class UIGallery : Component
         Register(selectedCharacterData, nameof(selectedCharacterData));
         Register(selectedWeaponData, nameof(selectedWeaponData));
         Register(selectedRopeData, nameof(selectedRopeData));
-        // an index saved with a longer catalogue than this one would select nothing: the first item takes its place
+        RepairSelections();
+    }
+
+    /// <summary>
+    /// Replaces a saved selection that names no item (a longer catalogue than this one) or, once the items'
+    /// unlock states are loaded, one that names an item not owned.
+    /// </summary>
+    private void RepairSelections()
+    {
         FallBack(GalleryUnlockableType.Skin, selectedCharacterData);
         FallBack(GalleryUnlockableType.Weapon, selectedWeaponData);
         FallBack(GalleryUnlockableType.Rope, selectedRopeData);
@@ -109,9 +117,14 @@ public partial class UIGallery : Component
         var list = Catalogue?.GetUnlockables(type);
         if (data == null || list == null || list.Count == 0) return;
         int index = data.Value;
-        if (index >= 0 && index < list.Count) return;
-        Log.Warning($"Saved {type} selection {index} is past the {list.Count} items of the gallery; the first one is selected.");
-        data.Value = 0;
+        bool known = list.TrueForAll(i => i.IsInitialized);
+        if (index >= 0 && index < list.Count && (!known || list[index].IsUnlocked || !list.Any(i => i.IsUnlocked))) return;
+        // a selection past the catalogue, or of an item not owned (a hand-edited save), would dress the
+        // player in something never earned: the first owned item takes its place
+        int owned = Math.Max(0, list.FindIndex(i => i.IsUnlocked));
+        string why = index >= 0 && index < list.Count ? $"{index} ('{list[index].Name}', not owned)" : $"{index} (past the {list.Count} {type} items)";
+        SaveData.ReportRepaired(data.Name, why, owned.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        data.Value = owned;
     }
 
     /// <summary>Makes an item the selection of its category.</summary>
@@ -182,6 +195,7 @@ public partial class UIGallery : Component
         createdAt = Time.RealTime;
         InitGallery();
         EnsureSelectionRegistered();
+        RepairSelections();
         if (selectedCharacterData != null) selectedCharacterData.OnValueChange += characterChanged;
         if (selectedWeaponData != null) selectedWeaponData.OnValueChange += weaponChanged;
         if (selectedRopeData != null) selectedRopeData.OnValueChange += ropeChanged;

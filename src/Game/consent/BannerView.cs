@@ -61,7 +61,7 @@ public sealed class BannerView : View
     /// <summary>The button's caption.</summary>
     public Text? buttonText;
 
-    /// <summary>Covers the banner while a purchase runs.</summary>
+    /// <summary>Covers the banner while a purchase runs; its cancel button stops the wait.</summary>
     public SceneObject? clickBlocker;
 
     /// <summary>The banner's contents, anchored to its inner edge.</summary>
@@ -173,6 +173,20 @@ public sealed class BannerView : View
         Purchase.Start(clickBlocker);
     }
 
+    /// <summary>Stops waiting for the store (the cancel button on the banner's blocker); the banner says so.</summary>
+    public void CancelPurchase()
+    {
+        if (!Purchase.Running) return;
+        Purchase.Cancel(clickBlocker, null, "banner");
+        Say(PurchaseBlocker.CancelledMessage);
+    }
+
+    // a purchase that did not go through is told on the banner's second line, until the banner's texts are set again
+    private void Say(string message)
+    {
+        if (secondaryText != null) secondaryText.Value = message;
+    }
+
     /// <summary>The banner's close button.</summary>
     public void Close()
     {
@@ -195,7 +209,12 @@ public sealed class BannerView : View
     }
 
     /// <inheritdoc/>
-    protected override void OnUpdate() => Purchase.Tick(Time.UnscaledDeltaTime, clickBlocker, "banner");
+    protected override void OnUpdate()
+    {
+        bool waiting = Purchase.Running;
+        Purchase.Tick(Time.UnscaledDeltaTime, clickBlocker, "banner");
+        if (waiting && !Purchase.Running) Say(PurchaseBlocker.NoAnswerMessage);
+    }
 
     /// <inheritdoc/>
     protected override void OnAppFocus(bool focused)
@@ -208,6 +227,7 @@ public sealed class BannerView : View
         if (!Purchase.Running) return;
         Design("banner_purchase_no_ads_failure");
         Purchase.End(clickBlocker);
+        Say(PurchaseBlocker.DeclinedMessage);
     }
 
     private void PurchaseSucceeded(string productId)

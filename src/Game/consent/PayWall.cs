@@ -22,8 +22,11 @@ public sealed class PayWall : View
     /// <summary>The product's price text.</summary>
     public Text? _priceTag;
 
-    /// <summary>Covers the screen while a purchase runs.</summary>
+    /// <summary>Covers the screen while a purchase runs; its cancel button stops the wait.</summary>
     public SceneObject? _purchaseClickBlocker;
+
+    /// <summary>Says how a purchase that did not go through ended (declined, cancelled, no answer).</summary>
+    public Text? _purchaseNotice;
 
     [Transient] private PurchaseBlocker? purchase;
 
@@ -53,6 +56,7 @@ public sealed class PayWall : View
         Design("paywall_open");
         _AllowTrackingButton?.SetActive(Manager.Instance.AllowAppstoRequesttoTrackSetting());
         _backgroundClickBlocker?.SetActive(true);
+        PurchaseBlocker.Say(_purchaseNotice, null);
         UpdateButton(PurchaseHelper.GetDefaultProduct());
     }
 
@@ -77,8 +81,11 @@ public sealed class PayWall : View
     {
         if (Purchase.Running) return;
         Design("paywall_purchase_no_ads_click");
-        Purchase.Start(_purchaseClickBlocker);
+        Purchase.Start(_purchaseClickBlocker, _purchaseNotice);
     }
+
+    /// <summary>Stops waiting for the store (the cancel button on the purchase blocker).</summary>
+    public void CancelPurchase() => Purchase.Cancel(_purchaseClickBlocker, _purchaseNotice, "paywall");
 
     /// <inheritdoc/>
     protected override void OnDismiss()
@@ -88,7 +95,7 @@ public sealed class PayWall : View
     }
 
     /// <inheritdoc/>
-    protected override void OnUpdate() => Purchase.Tick(Time.UnscaledDeltaTime, _purchaseClickBlocker, "paywall");
+    protected override void OnUpdate() => Purchase.Tick(Time.UnscaledDeltaTime, _purchaseClickBlocker, "paywall", _purchaseNotice);
 
     /// <inheritdoc/>
     protected override void OnAppFocus(bool focused)
@@ -105,6 +112,7 @@ public sealed class PayWall : View
         if (!Purchase.Running) return;
         Design("paywall_purchase_no_ads_failure");
         Purchase.End(_purchaseClickBlocker);
+        PurchaseBlocker.Say(_purchaseNotice, PurchaseBlocker.DeclinedMessage);
     }
 
     private void PurchaseSucceeded(string productId)

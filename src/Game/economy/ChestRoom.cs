@@ -282,6 +282,8 @@ public class ChestRoom : Component
             bestPrizeFullScreenPanel?.SetActive(chest.Data.type == ChestRewardType.Gallery);
         }
         playerKeys.Value = held - 1;
+        // the reward the chest gave as it opened and the key it cost go into one save
+        SaveData.Save();
         // every chest open with keys left (only when keys came from elsewhere): the keys stay for the next visit
         if (!HasMoreChestsToOpen && held - 1 > 0) nextButton?.SceneObject.SetActive(true);
     }
@@ -326,7 +328,8 @@ public class ChestRoom : Component
     {
         _numberOfRvUsed++;
         if (moreKeysButton != null) moreKeysButton.placement = secondRvPlacement;
-        if (playerKeys != null) playerKeys.Value = 3;
+        if (playerKeys != null) playerKeys.Value = CurrencyManager.MaxKeys;
+        SaveData.Save();
     }
 
     /// <summary>Takes the full-screen reveal of a won item away (its button).</summary>

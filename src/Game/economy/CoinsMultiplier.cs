@@ -352,20 +352,27 @@ public class CoinsMultiplier : Component, IRewardedVideoListener
         _collected = true;
         _animateArrow = false;
         var zone = CurrentRewardData;
+        // the prize, the gems and the move to the next level go into one save before anything is shown
         if (rewarded && zone is { isBestPrize: true }) GiveBestPrize();
         int gems = collectedGems != null ? Read(collectedGems) : 0;
         if (gems <= 0)
         {
+            SaveData.Save();
             AfterCollect();
             return;
         }
-        if (rewarded) gems *= MultiplierOf(zone);
-        if (collectedGems != null) collectedGems.Value = gems;
-        if (sendToWallet != null) sendToWallet.Send(gems, "Level", "CoinsMultiplier", AfterCollect);
+        if (rewarded) gems = (int)Math.Clamp((long)gems * MultiplierOf(zone), 0, int.MaxValue);
+        int credited = CurrencyManager.Instance.Bank(gems, "Level", "CoinsMultiplier");
+        // the end screen keeps showing what was paid while the level's gems, banked now, are emptied
+        GetComponentInParent<GameOverPanel>(includeInactive: true)?.earnedLabel?.Hold(gems);
+        if (collectedGems != null) collectedGems.Value = 0;
+        LevelManager.Instance?.SaveLevelAhead(1);
+        SaveData.Save();
+        if (sendToWallet != null) sendToWallet.Show(credited, AfterCollect);
         else
         {
             Log.Error($"CoinsMultiplier '{Name}' has no UISendToWallet; the gems are banked without the wallet.");
-            CurrencyManager.Instance.GiveMoney(gems, 0f, "Level", "CoinsMultiplier", AfterCollect);
+            CurrencyManager.Instance.CountIn(credited, 0f, AfterCollect);
         }
     }
 
@@ -390,7 +397,6 @@ public class CoinsMultiplier : Component, IRewardedVideoListener
     {
         if (advanced) return;
         advanced = true;
-        if (collectedGems != null) collectedGems.Value = 0;
         var level = LevelManager.Instance;
         if (level == null) Log.Error("CoinsMultiplier: no level manager to go on with.");
         else level.IncreaseLevel(1);

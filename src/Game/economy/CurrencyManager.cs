@@ -14,6 +14,9 @@ public class CurrencyManager : Singleton<CurrencyManager>
     /// <summary>Message logged when a fourth key is refused.</summary>
     public const string KeysFullWarning = "Cannot give a key to the player, because he already has 3 keys";
 
+    /// <summary>The most keys a player holds: three open the chest room.</summary>
+    public const int MaxKeys = 3;
+
     /// <summary>The currency's name in the analytics.</summary>
     public const string CurrencyName = "Gem";
 
@@ -22,6 +25,12 @@ public class CurrencyManager : Singleton<CurrencyManager>
 
     /// <summary>Gems earned in the current level and not yet banked.</summary>
     public IntData? CurrentLevelGems;
+
+    /// <summary>
+    /// The balance as the screens show it: the saved <see cref="Gems"/>, less what a payment still counts in
+    /// (or plus what a spend still counts down). Not saved.
+    /// </summary>
+    public IntData? ShownGems;
 
     /// <summary>Keys owned, 0 to 3. Saved.</summary>
     public IntData? playerKeys;
@@ -35,15 +44,28 @@ public class CurrencyManager : Singleton<CurrencyManager>
     /// <summary>The running balance animation, if any.</summary>
     [Transient] public Tweener<float>? _moneyTween;
 
+    // gems saved but not yet counted in on screen (negative: spent and still counting down)
+    [Transient] private int unshown;
     [Transient] private LevelManager? level;
     [Transient] private UIGallery? gallery;
+
+    private readonly Action<int> gemsChanged;
+
+    /// <summary>Creates the manager.</summary>
+    public CurrencyManager() => gemsChanged = _ => RefreshShown();
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
-        if (Gems != null) SaveData.RegisterSavedDataBank(Gems, 0);
+        if (Gems != null) SaveData.RegisterSavedDataBank(Gems, 0, 0, int.MaxValue);
         else Log.Error("CurrencyManager has no Gems data; the gem balance is not kept.");
-        if (playerKeys != null) SaveData.RegisterSavedDataBank(playerKeys, 0);
+        if (Gems != null)
+        {
+            // any other writer of the balance (the debug panel, a level's leftovers) shows at once
+            Gems.OnValueChange += gemsChanged;
+            RefreshShown();
+        }
+        if (playerKeys != null) SaveData.RegisterSavedDataBank(playerKeys, 0, 0, MaxKeys);
         else Log.Error("CurrencyManager has no playerKeys data; keys are not kept.");
         if (CurrentLevelGems == null) Log.Error("CurrencyManager has no CurrentLevelGems data; gems picked up are not counted.");
         if (currentLevelKeys == null) Log.Error("CurrencyManager has no currentLevelKeys data; keys picked up are not counted.");
@@ -64,6 +86,7 @@ public class CurrencyManager : Singleton<CurrencyManager>
     {
         if (gallery != null) gallery.ItemRandomUnlocked -= OnGalleryRandomUnlock;
         gallery = null;
+        if (Gems != null) Gems.OnValueChange -= gemsChanged;
         if (level == null) return;
         if (level.SpawnedLevelEvent != null) level.SpawnedLevelEvent.OnInvoked -= OnLevelSpawned;
         if (level.levelEndEvent != null) level.levelEndEvent.OnInvoked -= OnLevelEnd;
@@ -73,7 +96,10 @@ public class CurrencyManager : Singleton<CurrencyManager>
     private void OnLevelSpawned()
     {
         if (Gems == null || CurrentLevelGems == null) return;
-        Gems.Value += CurrentLevelGems.Value;
+        // a count-in cut short by the build (its screen gone) must not leave the shown balance behind for good
+        _moneyTween?.Complete();
+        unshown = 0;
+        Bank(CurrentLevelGems.Value, countIn: false);
         CurrentLevelGems.Value = 0;
         if (currentLevelKeys != null && playerKeys != null) currentLevelKeys.Value = playerKeys.Value;
     }
@@ -84,44 +110,72 @@ public class CurrencyManager : Singleton<CurrencyManager>
         if (level != null && level.IsLevelWithKey && currentLevelKeys != null && playerKeys != null)
             Tamsic.Instance.TrackDesignEvent("Key:lvl_" + level.CurrentLevelString + ":KeyRetrieved", currentLevelKeys.Value - playerKeys.Value);
         if (currentLevelKeys != null && playerKeys != null) playerKeys.Value = currentLevelKeys.Value;
-        if (CurrentLevelGems != null) CurrentLevelGems.Value += gemsGivenAtLevelEnd;
+        if (CurrentLevelGems != null) CurrentLevelGems.Value = Saturate((long)CurrentLevelGems.Value + gemsGivenAtLevelEnd);
     }
 
     /// <summary>
-    /// Counts the balance from its value to value + <paramref name="amount"/> over <paramref name="duration"/>
-    /// seconds (negative amounts spend), then calls <paramref name="onOver"/>.
+    /// Puts <paramref name="amount"/> gems on the balance now (negative amounts spend), kept within 0 and the
+    /// int range, and returns what was really credited; with an <paramref name="itemType"/> the gain is reported
+    /// as a source. With <paramref name="countIn"/> the balance on screen (<see cref="ShownGems"/>) stays where
+    /// it was until <see cref="CountIn"/> counts it over. A payment banks first and animates after, so the save
+    /// never holds part of it: the caller changes everything the payment gives or spends in the same frame and
+    /// then writes the save (<see cref="SaveData.Save"/>).
     /// </summary>
-    public void GiveMoney(int amount, float duration, Action? onOver = null)
+    public int Bank(int amount, string? itemType = null, string? itemId = null, bool countIn = true)
     {
         if (Gems == null)
         {
             Log.Error("CurrencyManager has no Gems data; the payment is lost.");
-            onOver?.Invoke();
-            return;
+            return 0;
         }
+        int before = Gems.Value;
+        int after = Saturate((long)before + amount);
+        int credited = after - before;
+        if (countIn) unshown += credited;
+        Gems.Value = after;
+        if (itemType != null) EconomyManager.Instance.TrackCurrencySource(CurrencyName, credited, itemType, itemId ?? "");
+        return credited;
+    }
+
+    /// <summary>
+    /// Counts the balance on screen over <paramref name="amount"/> gems already banked, over
+    /// <paramref name="duration"/> seconds, then calls <paramref name="onOver"/>. A count still running is
+    /// completed first: counts follow each other, they never stack.
+    /// </summary>
+    public void CountIn(int amount, float duration, Action? onOver = null)
+    {
         _moneyTween?.Complete();
-        var gems = Gems;
-        // the count adds what it has counted so far rather than setting the balance, so gems banked while it
-        // runs (the next level's build banking a boss's last cut, a video's reward) are kept
         float counted = 0f;
-        int credited = 0;
+        int shown = 0;
         _moneyTween = Tweens.To(() => counted, v =>
         {
             counted = v;
             int now = (int)MathF.Round(v, MidpointRounding.ToEven);
-            gems.Value += now - credited;
-            credited = now;
+            unshown -= now - shown;
+            shown = now;
+            RefreshShown();
         }, amount, duration);
         _moneyTween.SetTarget(this).OnComplete(() =>
         {
-            onOver?.Invoke();
             _moneyTween = null;
+            onOver?.Invoke();
         });
     }
 
     /// <summary>
-    /// <see cref="GiveMoney(int, float, Action?)"/>, and once the balance has counted up, reports the gain to the
-    /// economy tracking as a source of <paramref name="itemType"/> and <paramref name="itemId"/>.
+    /// Pays <paramref name="amount"/> gems (negative amounts spend): the balance is saved at once, and the
+    /// balance on screen counts over it in <paramref name="duration"/> seconds, then <paramref name="onOver"/>.
+    /// </summary>
+    public void GiveMoney(int amount, float duration, Action? onOver = null)
+    {
+        int credited = Bank(amount);
+        SaveData.Save();
+        CountIn(credited, duration, onOver);
+    }
+
+    /// <summary>
+    /// <see cref="GiveMoney(int, float, Action?)"/>, reporting the gain to the economy tracking as a source of
+    /// <paramref name="itemType"/> and <paramref name="itemId"/> when it is saved.
     /// </summary>
     public void GiveMoney(int amount, float duration, string itemType, string itemId, Action? onOver)
     {
@@ -131,18 +185,16 @@ public class CurrencyManager : Singleton<CurrencyManager>
             GiveMoney(amount, duration, onOver);
             return;
         }
-        GiveMoney(amount, duration, () =>
-        {
-            onOver?.Invoke();
-            EconomyManager.Instance.TrackCurrencySource(CurrencyName, amount, itemType, itemId);
-        });
+        int credited = Bank(amount, itemType, itemId);
+        SaveData.Save();
+        CountIn(credited, duration, onOver);
     }
 
     /// <summary>
     /// The gallery's random-unlock handler: spends <paramref name="cost"/> gems. The item was unlocked in this
-    /// same frame, so the gems leave at once rather than over a count-down that a quit could cut short: the
-    /// save then holds both or neither. Spending is not a source, so nothing is reported here (the economy
-    /// tracking reports sinks itself).
+    /// same frame, so the gems leave the saved balance at once (the gallery then writes the save, holding both
+    /// or neither), while the balance on screen counts down over half a second. Spending is not a source, so
+    /// nothing is reported here (the economy tracking reports sinks itself).
     /// </summary>
     public void OnGalleryRandomUnlock(GalleryUnlockable item, int cost)
     {
@@ -151,9 +203,18 @@ public class CurrencyManager : Singleton<CurrencyManager>
             Log.Error("CurrencyManager has no Gems data; the random unlock is not paid.");
             return;
         }
-        _moneyTween?.Complete();
-        Gems.Value -= cost;
+        CountIn(Bank(-cost), RandomUnlockCountDown);
     }
+
+    /// <summary>Seconds the balance on screen counts down after a random unlock.</summary>
+    public const float RandomUnlockCountDown = 0.5f;
+
+    private void RefreshShown()
+    {
+        if (ShownGems != null && Gems != null) ShownGems.Value = Saturate((long)Gems.Value - unshown);
+    }
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
 
     /// <summary>Adds a key picked up in a level (<paramref name="inLevel"/>) or won outside one; at most 3.</summary>
     public void GiveKey(bool inLevel)
@@ -164,7 +225,7 @@ public class CurrencyManager : Singleton<CurrencyManager>
             Log.Error($"CurrencyManager has no {(inLevel ? "currentLevelKeys" : "playerKeys")} data; the key is lost.");
             return;
         }
-        if (target.Value > 2)
+        if (target.Value >= MaxKeys)
         {
             Log.Warning(KeysFullWarning);
             return;

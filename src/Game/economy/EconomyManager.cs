@@ -44,7 +44,32 @@ public class EconomyManager : Singleton<EconomyManager>
     {
         gallery = UIGallery.Instance;
         if (gallery != null) gallery.ItemRandomUnlocked += OnItemRandomUnlocked;
-        if (ReadTicks() == 0) SaveData.SetString(FirstLaunchTicksKey, LocalClock().ToString(CultureInfo.InvariantCulture));
+        long now = LocalClock();
+        long first = ReadTicks();
+        if (first == 0) SaveData.SetString(FirstLaunchTicksKey, now.ToString(CultureInfo.InvariantCulture));
+        else if (first > now)
+        {
+            // a first launch after now would stamp every timed event with a negative time
+            SaveData.ReportRepaired(FirstLaunchTicksKey, first.ToString(CultureInfo.InvariantCulture), now.ToString(CultureInfo.InvariantCulture));
+            SaveData.SetString(FirstLaunchTicksKey, now.ToString(CultureInfo.InvariantCulture));
+        }
+        RepairCounts();
+    }
+
+    /// <summary>
+    /// Brings each category's saved purchase counts into 0 to the category's size (no player can obtain more
+    /// items than there are): a count past the int range would overflow at the next purchase.
+    /// </summary>
+    private static void RepairCounts()
+    {
+        var catalogue = GalleryParams.Instance;
+        foreach (var type in Enum.GetValues<GalleryUnlockableType>())
+        {
+            int items = catalogue?.GetUnlockables(type)?.Count ?? int.MaxValue - 1;
+            string category = type.ToString();
+            SaveData.RepairInt(string.Format(CultureInfo.InvariantCulture, RandomUnlockedCountKey, category), 0, items);
+            SaveData.RepairInt(string.Format(CultureInfo.InvariantCulture, RvUnlockedCountKey, category), 0, items);
+        }
     }
 
     protected override void OnStart()
@@ -119,7 +144,7 @@ public class EconomyManager : Singleton<EconomyManager>
     private void CountPurchase(string keyFormat, string category, string suffix)
     {
         string key = string.Format(CultureInfo.InvariantCulture, keyFormat, category);
-        int count = SaveData.GetInt(key) + 1;
+        int count = (int)Math.Min(int.MaxValue, Math.Max(0, SaveData.GetInt(key)) + 1L);
         SaveData.SetInt(key, count);
         if (count > CountWords.Length) return;
         Tamsic.Instance.TrackDesignEvent(string.Format(CultureInfo.InvariantCulture, "Economy:Purchase:{0}:{1}:{2}", CountWords[count - 1], category, suffix), SecondsSinceFirstLaunch());

@@ -124,7 +124,11 @@ public class RoomChest : Component
         Clicked?.Invoke(this);
     }
 
-    /// <summary>Opens the chest and gives its reward; nothing when it is already open.</summary>
+    /// <summary>
+    /// Opens the chest: its reward is given at once (gems banked, or the item unlocked), and the animation that
+    /// follows only shows it, so the room can write the reward and the key it cost in one save. Nothing when the
+    /// chest is already open.
+    /// </summary>
     public void Open()
     {
         if (IsOpened) return;
@@ -133,32 +137,38 @@ public class RoomChest : Component
         skinEffect?.SceneObject.SetActive(false);
         Opened?.Invoke(this);
         if (!string.IsNullOrEmpty(openSound)) Skyhook.Engine.Audio.AudioSystem.Of(Runtime).PlayOneShot(openSound);
+        var data = Data;
+        int banked = 0;
+        if (data.type == ChestRewardType.Gallery)
+        {
+            // an item unlocked since the room was filled is not given (nor reported) twice
+            if (data.unlockable != null && !data.unlockable.IsUnlocked) data.unlockable.Unlock();
+        }
+        else if (data.amount > 0) banked = CurrencyManager.Instance.Bank(data.amount, "Level", "ChestRoom");
         IsOpening = true;
-        // on the global host: the payment must finish even if the room closes while the gems fly
-        RoutineHolder.Instance.StartRoutine(OpenRoutine(Data));
+        // on the global host: the count-in must finish even if the room closes while the gems fly
+        RoutineHolder.Instance.StartRoutine(OpenRoutine(data, banked));
     }
 
-    private IEnumerator OpenRoutine(ChestRewardData data)
+    private IEnumerator OpenRoutine(ChestRewardData data, int banked)
     {
         yield return OpenAnimation(data);
         if (data.type == ChestRewardType.Gallery)
         {
             amountText?.SceneObject.SetActive(false);
             Burst(skinEffect);
-            // an item unlocked since the room was filled is not given (nor reported) twice
-            if (data.unlockable != null && !data.unlockable.IsUnlocked) data.unlockable.Unlock();
         }
         else
         {
             Burst(gemsEffect);
             amountText?.SceneObject.SetActive(true);
-            if (data.amount > 0)
+            if (banked != 0)
             {
-                if (sendToWallet != null) yield return sendToWallet.SendAsync(data.amount, "Level", "ChestRoom", null);
+                if (sendToWallet != null) yield return sendToWallet.ShowAsync(banked, null);
                 else
                 {
-                    Log.Error($"Chest '{Name}' has no UISendToWallet; its gems are banked without the wallet.");
-                    CurrencyManager.Instance.GiveMoney(data.amount, 0f, "Level", "ChestRoom", null);
+                    Log.Error($"Chest '{Name}' has no UISendToWallet; its gems show without the wallet.");
+                    CurrencyManager.Instance.CountIn(banked, 0f);
                 }
             }
         }

@@ -7,6 +7,8 @@ using Skyhook.Engine;
 /// hidden until the key count changes while it is on screen, so it appears at the end of a level whose
 /// key was picked up. The panel and the key count are both switched by the level's end, in whichever
 /// order; a change in the very frame the display comes on screen counts as a change while on screen.
+/// A full row shows whenever the display comes on screen: the panel then offers the chest room, which
+/// spends those keys, and the player should see what it spends.
 /// </summary>
 public class UIPlayerKeys : Component
 {
@@ -37,7 +39,7 @@ public class UIPlayerKeys : Component
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
-        if (changedFrame == Runtime.Time.FrameCount && playerKeys != null) Show(playerKeys.Value);
+        if (playerKeys != null && (changedFrame == Runtime.Time.FrameCount || keys.Count > 0 && playerKeys.Value >= keys.Count)) Show(playerKeys.Value);
         else root?.SetActive(false);
     }
 

@@ -4,8 +4,8 @@ using Skyhook.Engine.Tweening;
 
 /// <summary>
 /// Pays gems from a screen with the flying-icon effect: icons burst out of <see cref="startPosition"/> and fly
-/// to the wallet while the balance counts up over the same <see cref="sendDuration"/>, and the full amount
-/// is credited whatever the number of icons. Every screen that pays gems has one.
+/// to the wallet while the balance on screen counts up over the same <see cref="sendDuration"/>. The full
+/// amount is saved before anything flies, whatever the number of icons. Every screen that pays gems has one.
 /// </summary>
 public class UISendToWallet : Component
 {
@@ -32,10 +32,31 @@ public class UISendToWallet : Component
 
     /// <summary>
     /// Pays <paramref name="amount"/> gems, reported to the analytics as <paramref name="itemType"/> and
-    /// <paramref name="itemId"/>; <paramref name="onOver"/> is called as each icon lands. When no icon flies
-    /// (an amount below the divider, or no wallet) it is called once, when the balance has counted up.
+    /// <paramref name="itemId"/>: the balance is saved at once, then the icons fly and the balance on screen
+    /// counts up (<see cref="Show"/>); a quit during the flight keeps the whole payment.
     /// </summary>
     public void Send(int amount, string itemType, string itemId, Action? onOver)
+    {
+        int credited = CurrencyManager.Instance.Bank(amount, itemType, itemId);
+        SaveData.Save();
+        Show(credited, onOver);
+    }
+
+    /// <summary>Runs <see cref="Send"/> and finishes when the first icon has landed.</summary>
+    public IEnumerator SendAsync(int amount, string itemType, string itemId, Action? onOver)
+    {
+        int credited = CurrencyManager.Instance.Bank(amount, itemType, itemId);
+        SaveData.Save();
+        return ShowAsync(credited, onOver);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="amount"/> gems already banked (<see cref="CurrencyManager.Bank"/>) flying to the
+    /// wallet while the balance on screen counts them in; <paramref name="onOver"/> is called as each icon
+    /// lands. When no icon flies (an amount below the divider, or no wallet) it is called once, when the
+    /// balance has counted up.
+    /// </summary>
+    public void Show(int amount, Action? onOver)
     {
         int count = amountDivider > 0 ? amount / amountDivider : 0;
         var wallet = Wallet.Instance;
@@ -48,14 +69,14 @@ public class UISendToWallet : Component
             flies = wallet.Flying > before;
         }
         // the routine outlives this screen being hidden mid-payment
-        RoutineHolder.Instance.StartRoutine(Credit(amount, itemType, itemId, flies ? null : onOver));
+        RoutineHolder.Instance.StartRoutine(CountIn(amount, flies ? null : onOver));
     }
 
-    /// <summary>Runs <see cref="Send"/> and finishes when the first icon has landed.</summary>
-    public IEnumerator SendAsync(int amount, string itemType, string itemId, Action? onOver)
+    /// <summary>Runs <see cref="Show"/> and finishes when the first icon has landed.</summary>
+    public IEnumerator ShowAsync(int amount, Action? onOver)
     {
         bool landed = false;
-        Send(amount, itemType, itemId, () =>
+        Show(amount, () =>
         {
             onOver?.Invoke();
             landed = true;
@@ -63,9 +84,9 @@ public class UISendToWallet : Component
         while (!landed) yield return null;
     }
 
-    private IEnumerator Credit(int amount, string itemType, string itemId, Action? onOver)
+    private IEnumerator CountIn(int amount, Action? onOver)
     {
         yield return new WaitRealSeconds(floatDuration);
-        CurrencyManager.Instance.GiveMoney(amount, sendDuration, itemType, itemId, onOver);
+        CurrencyManager.Instance.CountIn(amount, sendDuration, onOver);
     }
 }

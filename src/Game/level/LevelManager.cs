@@ -200,6 +200,7 @@ public class LevelManager : Component, IContentCheck
     {
         if (advancing) return;
         advancing = true;
+        SaveLevelAhead(count);
         var transition = UILevelTransition.Instance;
         if (transition == null)
         {
@@ -208,6 +209,17 @@ public class LevelManager : Component, IContentCheck
             return;
         }
         transition.FadeOut(0f, () => CurrentLevel += count);
+    }
+
+    /// <summary>
+    /// Stores the level <paramref name="count"/> ahead as the saved level now, while this one still plays on
+    /// (its end screen, the fade): a payment that moves the player on writes it in the same save as its gems,
+    /// so a quit before the next level is built neither loses the move nor pays the level again.
+    /// </summary>
+    public void SaveLevelAhead(int count)
+    {
+        if (CurrentLevelData == null || string.IsNullOrEmpty(CurrentLevelData.Name)) return;
+        SaveData.SetInt(CurrentLevelData.Name, (int)Math.Clamp((long)CurrentLevel + count, 0, MaxLevel));
     }
 
     /// <summary>A random segment template of a difficulty, or none (reported) when the pool has none.</summary>

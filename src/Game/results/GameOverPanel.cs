@@ -96,8 +96,10 @@ public class GameOverPanel : Component
     {
         if (panel == null || panel.ActiveSelf) return;
         leaving = false;
-        panel.SetActive(true);
+        // the way on is chosen while the panel is still hidden, so a child the last screen left switched on
+        // (the multiplier, which draws a prize and offers its video as it is enabled) never wakes for a frame
         Refresh();
+        panel.SetActive(true);
     }
 
     private void Hide()
@@ -155,24 +157,25 @@ public class GameOverPanel : Component
     private IEnumerator NextRoutine()
     {
         var levelGems = CurrencyManager.Instance.CurrentLevelGems;
+        var level = LevelManager.Instance;
         if (levelGems != null && DataProvider<int>.TryGetValue(levelGems, out int earned) && earned > 0)
         {
             // the panel keeps saying what the level paid while the wallet counts it in and the screen fades
             earnedLabel?.Hold(earned);
-            if (sendToWallet != null) yield return sendToWallet.SendAsync(earned, "Level", "EndLevel", null);
+            // the gems and the move to the next level go into one save before anything flies
+            int credited = CurrencyManager.Instance.Bank(earned, "Level", "EndLevel");
+            levelGems.Value = 0;
+            level?.SaveLevelAhead(1);
+            SaveData.Save();
+            if (sendToWallet != null) yield return sendToWallet.ShowAsync(credited, null);
             else
             {
                 Log.Error("GameOverPanel has no UISendToWallet; the level's gems are banked without the wallet.");
-                bool banked = false;
-                CurrencyManager.Instance.GiveMoney(earned, 0f, "Level", "EndLevel", () => banked = true);
-                while (!banked) yield return null;
+                bool counted = false;
+                CurrencyManager.Instance.CountIn(credited, 0f, () => counted = true);
+                while (!counted) yield return null;
             }
-            // paid: the next build must not bank them again; gems the level gave while the icons flew (a boss's
-            // last cut) stay for the build to bank
-            int now = DataProvider<int>.TryGetValue(levelGems, out int left) ? left : earned;
-            levelGems.Value = Math.Max(0, now - earned);
         }
-        var level = LevelManager.Instance;
         if (level == null) Log.Error("GameOverPanel: no level manager to go on with.");
         else level.IncreaseLevel(1);
     }

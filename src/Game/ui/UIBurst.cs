@@ -1,3 +1,4 @@
+using Skyhook.Engine.Content;
 using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Tweening;
@@ -11,6 +12,7 @@ using Skyhook.Engine.UI;
 public class UIBurst : Component
 {
     /// <summary>Sparks per burst.</summary>
+    [ContentRange(0, 1_000)]
     public int count = 16;
 
     /// <summary>How far the sparks fly, in canvas units (from 60 % of it to all of it).</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Skyhook.Engine;
@@ -29,10 +28,27 @@ public static class Ostrel
     private const double WaitLimitSeconds = 1.0;
 
     private static readonly IReadOnlyDictionary<string, RemoteValue> Empty = new Dictionary<string, RemoteValue>();
-    private static readonly HttpClient Http = new() { Timeout = FetchTimeout, MaxResponseContentBufferSize = MaxDocumentBytes };
+    // redirects are followed here, not by the handler, so one that leads off the web (file://, ftp://) is
+    // refused by name instead of failing on whatever the handler makes of it
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        Timeout = FetchTimeout,
+        MaxResponseContentBufferSize = MaxDocumentBytes,
+    };
+    private const int MaxRedirects = 5;
     private static OstrelSession? session;
 
-    static Ostrel() => ProcessState.Register(() => session = null);
+    static Ostrel() => ProcessState.Register(() =>
+    {
+        session = null;
+        Clock = FetchWaitClock.Real;
+    });
+
+    /// <summary>The clock reads wait by (the real one but in tests).</summary>
+    public static FetchWaitClock Clock { get; set; } = FetchWaitClock.Real;
+
+    /// <summary>The running start's fetch, or none (tests wait for one left behind to see it change nothing).</summary>
+    internal static Task? Fetch => session?.Fetch;
 
     /// <summary>Where the service stands.</summary>
     public static OstrelState State => session?.State ?? OstrelState.NotStarted;
@@ -63,7 +79,7 @@ public static class Ostrel
         var cached = ReadCache(cachePath);
         var s = new OstrelSession(uri.AbsoluteUri, cachePath, cached ?? Empty, cached != null);
         session = s;
-        _ = Task.Run(() => FetchAsync(s));
+        s.Fetch = Task.Run(() => FetchAsync(s));
     }
 
     /// <summary>The 64-bit integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
@@ -102,20 +118,22 @@ public static class Ostrel
     public static void Pump() => session?.FlushMessages();
 
     /// <summary>
-    /// The one place that measures real time: waiting for network I/O is not game time. The budget is
-    /// shared by all reads of one fetch, so a batch of reads cannot stall the game for more than a second.
+    /// The one place that measures real time (through <see cref="Clock"/>): waiting for network I/O is not game
+    /// time. The budget is shared by all reads of one fetch, so a batch of reads cannot stall the game for more
+    /// than a second.
     /// </summary>
     private static void WaitForFetch(OstrelSession s)
     {
         double budget = WaitLimitSeconds - s.WaitedSeconds;
         if (budget <= 0) return;
-        long started = Stopwatch.GetTimestamp();
+        var clock = Clock;
+        double started = clock.Now;
         double waited = 0;
         while (!s.Done.IsSet && waited < budget)
         {
             int step = (int)Math.Ceiling(Math.Min(WaitStepMilliseconds, (budget - waited) * 1000.0));
-            s.Done.Wait(Math.Max(step, 1));
-            waited = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            clock.Wait(s.Done, Math.Max(step, 1));
+            waited = clock.Now - started;
         }
         s.WaitedSeconds += waited;
         if (!s.Done.IsSet && !s.GaveUpWaiting)
@@ -131,7 +149,28 @@ public static class Ostrel
     {
         try
         {
-            using var response = await Http.GetAsync(s.Url).ConfigureAwait(false);
+            var url = new Uri(s.Url!);
+            using var cancel = new CancellationTokenSource(FetchTimeout);
+            HttpResponseMessage response;
+            for (int hops = 0; ; hops++)
+            {
+                response = await Http.GetAsync(url, cancel.Token).ConfigureAwait(false);
+                if ((int)response.StatusCode is < 300 or > 399 || !response.Headers.NonValidated.TryGetValues("Location", out var locations)) break;
+                response.Dispose();
+                string location = locations.ToString();
+                if (!Uri.TryCreate(url, location, out var next) || next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                {
+                    Fail(s, $"the server redirected to '{location}', which is not an http or https address, and the redirect was refused");
+                    return;
+                }
+                if (hops == MaxRedirects)
+                {
+                    Fail(s, $"the server redirected more than {MaxRedirects} times");
+                    return;
+                }
+                url = next;
+            }
+            using var _ = response;
             if (!response.IsSuccessStatusCode)
             {
                 Fail(s, $"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -165,22 +204,44 @@ public static class Ostrel
         s.Finish(OstrelState.FetchFailed, null);
     }
 
+    /// <summary>
+    /// Reads the cached document as carefully as a save: a regular file of at most <see cref="MaxDocumentBytes"/>
+    /// (what a fetch may bring), never a pipe or a device; anything else is moved aside, so the next good fetch
+    /// can cache again, and the start goes on without it.
+    /// </summary>
     private static IReadOnlyDictionary<string, RemoteValue>? ReadCache(string? path)
     {
         if (path == null || !File.Exists(path)) return null;
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (RegularFile.TryReadText(path, MaxDocumentBytes, out text) is { } reason)
+            {
+                MoveCacheAside(path, reason);
+                return null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Cached remote configuration '{path}' could not be read ({e.Message}); it is ignored.");
+            Log.Warning($"Cached remote configuration '{path}' could not be read ({Log.Reason(e)}); it is ignored.");
             return null;
         }
         if (TryParse(text, out var values, out var problem)) return values;
-        Log.Warning($"Cached remote configuration '{path}' is damaged: the document {problem}. It is ignored.");
+        MoveCacheAside(path, "the document " + problem);
         return null;
+    }
+
+    private static void MoveCacheAside(string path, string reason)
+    {
+        try
+        {
+            var aside = RegularFile.MoveAside(path);
+            Log.Warning($"Cached remote configuration '{path}' is damaged ({reason}); it was moved to '{aside}' and is not used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cached remote configuration '{path}' is damaged ({reason}) and could not be moved aside ({Log.Reason(e)}); it is not used.");
+        }
     }
 
     private static void WriteCache(OstrelSession s, string text)
@@ -204,7 +265,7 @@ public static class Ostrel
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
             {
             }
-            s.Report(LogLevel.Warning, $"Remote configuration could not be cached in '{path}': {e.Message}.");
+            s.Report(LogLevel.Warning, $"Remote configuration could not be cached in '{path}': {Log.Reason(e)}.");
         }
     }
 

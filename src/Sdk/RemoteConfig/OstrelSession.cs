@@ -32,6 +32,9 @@ internal sealed class OstrelSession
 
     public ManualResetEventSlim Done { get; } = new(false);
 
+    /// <summary>The background fetch, once started.</summary>
+    public Task? Fetch { get; set; }
+
     /// <summary>Messages from the fetch task, written to the log on the main thread (the log is not thread-safe).</summary>
     public ConcurrentQueue<LogEntry> Messages { get; } = new();
 

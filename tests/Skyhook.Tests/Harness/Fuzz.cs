@@ -7,8 +7,8 @@ namespace Skyhook.Tests;
 
 /// <summary>
 /// Seeded mutations of input files for the fuzz tests. The case count and seed come from the environment
-/// (<c>SKYHOOK_FUZZ_CASES</c>, <c>SKYHOOK_FUZZ_SEED</c>) so CI runs a few hundred fixed cases in seconds and a
-/// longer run is the same tests with a larger count.
+/// (<c>SKYHOOK_FUZZ_CASES</c>, <c>SKYHOOK_FUZZ_SEED</c>): each surface runs a few fixed cases by default, CI
+/// (<c>.ci/run</c>) runs a few hundred, and a longer run is the same tests with a larger count.
 /// </summary>
 public sealed class Fuzz
 {
@@ -30,8 +30,8 @@ public sealed class Fuzz
 
     public Random Random { get; }
 
-    /// <summary>How many cases a surface runs: <paramref name="ci"/> unless the environment asks for more.</summary>
-    public static int Cases(int ci) => EnvInt("SKYHOOK_FUZZ_CASES", ci);
+    /// <summary>How many cases a surface runs: <paramref name="byDefault"/> unless the environment sets a count.</summary>
+    public static int Cases(int byDefault) => EnvInt("SKYHOOK_FUZZ_CASES", byDefault);
 
     private static int EnvInt(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
@@ -117,6 +117,42 @@ public sealed class Fuzz
             }
         }
         return result;
+    }
+
+    // what the structural mutations write into a loop count: the edges of its range, past them, and far past
+    private static readonly int[] Counts = [-2, -1, 0, 1, 10_000, 10_001, 2_000_000_000, int.MinValue];
+
+    /// <summary>
+    /// One change to how content files hang together, where a changed number or text seldom lands: a
+    /// <c>"template"</c> include or a <c>"parent"</c> pointed at this file itself or at another template (a cycle,
+    /// a deep chain, a wrong kind), a nested action pointed back at its tree's root, or a loop count set to an edge
+    /// of its range or far past it. A file with none of these gets an ordinary mutation.
+    /// </summary>
+    public string MutateStructure(string text, string self, IReadOnlyList<string> templates, out string what)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException)
+        {
+            return MutateJson(text, templates, out what);
+        }
+        var nodes = new List<(JsonNode? node, JsonNode parent, string key, int index)>();
+        Collect(root!, nodes);
+        var links = nodes.Where(n => n.key is "template" or "parent" or "Loops" or "Cycles" or "NestedComponentActions" && n.node != null).ToList();
+        if (links.Count == 0) return MutateJson(text, templates, out what);
+        var (node, parent, key, _) = Pick(links);
+        JsonNode replacement = key switch
+        {
+            "Loops" or "Cycles" => JsonValue.Create(Pick(Counts)),
+            "NestedComponentActions" => new JsonArray(JsonValue.Create(".")),
+            _ => JsonValue.Create(Random.Next(3) == 0 ? self : Pick(templates)),
+        };
+        parent.AsObject()[key] = replacement;
+        what = $"set {node!.GetPath()} to {replacement.ToJsonString()}";
+        return root!.ToJsonString();
     }
 
     /// <summary>The raw text cut short, spliced with itself, or sprinkled with odd bytes.</summary>

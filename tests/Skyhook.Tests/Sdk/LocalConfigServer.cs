@@ -5,8 +5,9 @@ using System.Text;
 namespace Skyhook.Tests.Sdk;
 
 /// <summary>
-/// A tiny HTTP server on 127.0.0.1 for one test: it answers every request with the current status, body
-/// and delay, which the test may change at any time. Stopped on dispose.
+/// A tiny HTTP server on 127.0.0.1 for one test: it answers every request with the current status and body,
+/// which the test may change at any time. A held server keeps its answers back until released (a slow server,
+/// without a timer). Stopped on dispose.
 /// </summary>
 public sealed class LocalConfigServer : IDisposable
 {
@@ -27,7 +28,21 @@ public sealed class LocalConfigServer : IDisposable
 
     public volatile int Status = 200;
 
-    public int DelayMilliseconds { get; set; }
+    /// <summary>A Location header sent with every answer (a redirect, with a 3xx status), or none.</summary>
+    public volatile string? Location;
+
+    private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool held;
+
+    /// <summary>True to keep answers back until <see cref="Release"/>.</summary>
+    public bool Held
+    {
+        get => held;
+        init => held = value;
+    }
+
+    /// <summary>Lets the held answers go.</summary>
+    public void Release() => released.TrySetResult();
 
     public int Requests => Volatile.Read(ref requests);
 
@@ -76,9 +91,10 @@ public sealed class LocalConfigServer : IDisposable
         Interlocked.Increment(ref requests);
         try
         {
-            if (DelayMilliseconds > 0) await Task.Delay(DelayMilliseconds, stop.Token);
+            if (held) await released.Task.WaitAsync(stop.Token);
             var bytes = Encoding.UTF8.GetBytes(Body);
             context.Response.StatusCode = Status;
+            if (Location is { } location) context.Response.Headers["Location"] = location;
             context.Response.ContentType = "application/json";
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skyhook.Engine;
 using TamsicSdk;
 
@@ -89,16 +88,40 @@ public class OstrelTests
         Assert.Equal(Good, File.ReadAllText(CacheFile(data)));
     }
 
-    [Fact]
-    public void A_damaged_cache_is_reported_and_ignored()
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public void A_cache_that_is_not_a_small_regular_file_of_good_json_is_moved_aside_with_a_warning(string kind)
     {
         using var game = new TestGame();
         using var data = new TempDataDir();
-        File.WriteAllText(CacheFile(data), "{ broken");
+        if (kind == "broken") File.WriteAllText(CacheFile(data), "{ broken");
+        else SpecialFiles.Make(kind, CacheFile(data), hugeBytes: Ostrel.MaxDocumentBytes + 1);
         using var server = new LocalConfigServer(Good) { Status = 404 };
+
         Ostrel.Start(server.Url, data.Path);
+
         Assert.Equal(1L, Ostrel.Get("I_LIVES", 1L));
-        Assert.Contains(game.Warnings, w => w.Contains("damaged") && w.Contains(Ostrel.CacheFileName));
+        Assert.Contains(game.Warnings, w => w.Contains("damaged") && w.Contains(Ostrel.CacheFileName) && w.Contains("moved to"));
+        Assert.False(File.Exists(CacheFile(data)));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "the server redirected to 'file:///etc/passwd', which is not an http or https address, and the redirect was refused")]
+    [InlineData("/config.json", "the server redirected more than 5 times")]
+    public void A_redirect_off_the_web_or_round_in_circles_is_refused_by_name(string location, string reported)
+    {
+        using var game = new TestGame();
+        using var data = new TempDataDir();
+        using var server = new LocalConfigServer(Good) { Status = 302, Location = location };
+
+        Ostrel.Start(server.Url, data.Path);
+
+        Assert.Equal(1L, Ostrel.Get("I_LIVES", 1L));
+        Assert.Contains(game.Warnings, w => w.Contains(reported));
+        Assert.False(File.Exists(CacheFile(data)));
     }
 
     [Theory]
@@ -112,11 +135,12 @@ public class OstrelTests
         using var game = new TestGame();
         using var data = new TempDataDir();
         File.WriteAllText(CacheFile(data), Good);
+        var clock = new ManualFetchClock();
+        Ostrel.Clock = clock;
         Ostrel.Start(url, data.Path);
-        var watch = Stopwatch.StartNew();
         Assert.Equal(1L, Ostrel.Get("I_LIVES", 1L));
         Assert.Equal(0.5, Ostrel.Get("F_SPEED", 0.5));
-        Assert.True(watch.Elapsed < TimeSpan.FromMilliseconds(200));
+        Assert.Equal(0, clock.Waits);
         Assert.Equal(OstrelState.NotStarted, Ostrel.State);
         Assert.Equal(reportedAsError, game.Errors.Any(e => e.Contains("not an http or https address")));
     }
@@ -133,12 +157,14 @@ public class OstrelTests
     public void A_read_waits_for_a_slow_answer_that_comes_within_a_second()
     {
         using var game = new TestGame();
-        using var server = new LocalConfigServer(Good) { DelayMilliseconds = 300 };
+        using var server = new LocalConfigServer(Good) { Held = true };
+        var clock = new ManualFetchClock();
+        Ostrel.Clock = clock;
+        clock.At(0.3, server.Release);
         Ostrel.Start(server.Url, null);
         Assert.Equal(OstrelState.Fetching, Ostrel.State);
-        var watch = Stopwatch.StartNew();
         Assert.Equal(42L, Ostrel.Get("I_LIVES", 1L));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"waited {watch.Elapsed}");
+        Assert.InRange(clock.Seconds, 0.3, 0.35);
     }
 
     [Fact]
@@ -147,28 +173,31 @@ public class OstrelTests
         using var game = new TestGame();
         using var data = new TempDataDir();
         File.WriteAllText(CacheFile(data), "{\"I_LIVES\": 12}");
-        using var server = new LocalConfigServer(Good) { DelayMilliseconds = 4000 };
+        using var server = new LocalConfigServer(Good) { Held = true };
+        var clock = new ManualFetchClock();
+        Ostrel.Clock = clock;
         Ostrel.Start(server.Url, data.Path);
-        var watch = Stopwatch.StartNew();
         Assert.Equal(12L, Ostrel.Get("I_LIVES", 1L));
         for (int i = 0; i < 20; i++) Assert.Equal(2.0, Ostrel.Get("F_SPEED", 2.0));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"waited {watch.Elapsed}");
-        Assert.True(watch.Elapsed >= TimeSpan.FromSeconds(0.9), $"gave up after only {watch.Elapsed}");
+        // one second in all, however many reads
+        Assert.InRange(clock.Seconds, 0.999, 1.001);
         Assert.Equal(OstrelState.Fetching, Ostrel.State);
         Assert.Single(game.Warnings, w => w.Contains("still loading") && w.Contains("cached values"));
     }
 
     [Fact]
-    public void A_fetch_left_behind_by_a_new_start_changes_nothing()
+    public async Task A_fetch_left_behind_by_a_new_start_changes_nothing()
     {
         using var game = new TestGame();
         using var data = new TempDataDir();
-        using var slow = new LocalConfigServer("{\"I_LIVES\": 1000}") { DelayMilliseconds = 500 };
+        using var slow = new LocalConfigServer("{\"I_LIVES\": 1000}") { Held = true };
         using var fast = new LocalConfigServer(Good);
         Ostrel.Start(slow.Url, data.Path);
+        var leftBehind = Ostrel.Fetch!;
         Ostrel.Start(fast.Url, data.Path);
         Assert.Equal(42L, Ostrel.Get("I_LIVES", 1L));
-        Thread.Sleep(1000);
+        slow.Release();
+        await leftBehind.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal(42L, Ostrel.Get("I_LIVES", 1L));
         Assert.Equal(Good, File.ReadAllText(CacheFile(data)));
     }

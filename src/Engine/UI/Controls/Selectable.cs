@@ -54,6 +54,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>True while a pointer is over the control.</summary>
     public bool IsHovered => hoverCount > 0;
 
+    /// <summary>True unless a canvas group on or above the control switches its controls off.</summary>
+    public bool GroupsAllowInteraction => GroupState.At(SceneObject).Interactable;
+
     /// <summary>Interactable itself, live, and not switched off by a canvas group above.</summary>
     public bool IsInteractable() => interactable && IsActiveAndEnabled && GroupState.At(SceneObject).Interactable;
 

@@ -6,6 +6,7 @@ namespace Skyhook.Engine.UI;
 /// The immediate-mode debug GUI: clients lay out labelled buttons on every pass, top to bottom in the canvas's
 /// upper-left corner; a press on a button (pointer down inside it) makes that button return true in the next
 /// pass. Shown only while <see cref="Visible"/> (the window toggles it with F1); hidden, no client is asked.
+/// A press on one of its buttons is the panel's alone: the UI under it never sees that finger until it lifts.
 /// </summary>
 public sealed class DebugGui : IRuntimeSystem
 {
@@ -14,6 +15,7 @@ public sealed class DebugGui : IRuntimeSystem
     private readonly List<(string label, Rect rect)> buttons = new();
     private int layoutIndex;
     private int pressedIndex = -1;
+    private readonly HashSet<int> claimedPointers = new();
 
     /// <summary>Button size and spacing in canvas units.</summary>
     public static readonly Vector2 ButtonSize = new(420f, 90f);
@@ -68,30 +70,45 @@ public sealed class DebugGui : IRuntimeSystem
     private Rect NextSlot()
     {
         int index = layoutIndex++;
-        int rows = Math.Max(1, (int)((Screen.ReferenceResolution.Y - 40f) / (ButtonSize.Y + 16f)));
+        // from the top of the canvas as the window shapes it
+        float top = Screen.CanvasSizeNow.Y;
+        int rows = Math.Max(1, (int)((top - 40f) / (ButtonSize.Y + 16f)));
         int column = index / rows, row = index % rows;
-        float y = Screen.ReferenceResolution.Y - 40f - (row + 1) * (ButtonSize.Y + 16f);
+        float y = top - 40f - (row + 1) * (ButtonSize.Y + 16f);
         return new Rect(40f + column * (ButtonSize.X + 240f), y, ButtonSize.X, ButtonSize.Y);
     }
 
-    void IRuntimeSystem.OnInput()
+    /// <summary>
+    /// Takes a pointer event before the UI sees it: a press on a shown button, and that finger's moves and
+    /// release after it, are the panel's (true); anything else is left to the UI.
+    /// </summary>
+    internal bool Claims(in PointerSample sample)
     {
-        pressedIndex = -1;
-        if (!Visible) return;
-        var samples = UiSystem.Of(runtime).Input.ThisFrame;
-        for (int i = 0; i < samples.Count; i++)
+        if (claimedPointers.Contains(sample.PointerId))
         {
-            if (samples[i].Action != PointerAction.Down) continue;
-            for (int b = 0; b < buttons.Count; b++)
-                if (buttons[b].rect.Contains(samples[i].Position)) pressedIndex = b;
+            if (sample.Action == PointerAction.Up) claimedPointers.Remove(sample.PointerId);
+            return true;
         }
+        if (!Visible || sample.Action != PointerAction.Down) return false;
+        for (int b = 0; b < buttons.Count; b++)
+        {
+            if (!buttons[b].rect.Contains(sample.Position)) continue;
+            pressedIndex = b;
+            claimedPointers.Add(sample.PointerId);
+            return true;
+        }
+        return false;
     }
 
     void IRuntimeSystem.OnLateUpdate()
     {
         buttons.Clear();
         layoutIndex = 0;
-        if (!Visible) return;
+        if (!Visible)
+        {
+            pressedIndex = -1;
+            return;
+        }
         for (int i = 0; i < clients.Count; i++)
         {
             try
@@ -103,6 +120,8 @@ public sealed class DebugGui : IRuntimeSystem
                 Log.Exception(e, "Debug GUI client");
             }
         }
+        // the press claimed since the last pass has been answered
+        pressedIndex = -1;
     }
 
     /// <summary>Paints the buttons of the last pass on top of the canvases.</summary>

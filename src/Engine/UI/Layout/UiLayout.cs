@@ -16,8 +16,8 @@ public readonly struct UiLayout
         LocalRect = localRect;
     }
 
-    /// <summary>The layout of a canvas root: the whole reference resolution, canvas units, origin bottom left.</summary>
-    public static UiLayout CanvasRoot => new(Vector2.Zero, Vector2.One, new Rect(0f, 0f, Screen.ReferenceResolution.X, Screen.ReferenceResolution.Y));
+    /// <summary>The layout of a canvas root: the whole canvas as the window shapes it, canvas units, origin bottom left.</summary>
+    public static UiLayout CanvasRoot => new(Vector2.Zero, Vector2.One, new Rect(0f, 0f, Screen.CanvasSizeNow.X, Screen.CanvasSizeNow.Y));
 
     /// <summary>Canvas point of the local origin.</summary>
     public Vector2 Origin { get; }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyhook.Engine;
+using Skyhook.Engine.Content;
 
 namespace NorvaneGames.Internal.ActionSystem;
 
@@ -8,7 +9,7 @@ namespace NorvaneGames.Internal.ActionSystem;
 /// <see cref="TriggerAsync"/> on this component (so it stops if the action's object is disabled); callers
 /// that must wait run <see cref="TriggerAsync"/> themselves.
 /// </summary>
-public abstract class ActionComponent : Component, IAction
+public abstract class ActionComponent : Component, IAction, IContentCheck
 {
     private static readonly List<object> noExtraData = new();
 
@@ -32,6 +33,12 @@ public abstract class ActionComponent : Component, IAction
     public virtual void Terminate()
     {
     }
+
+    /// <summary>
+    /// The content rule every action keeps: its nested actions never lead back to it. Actions with rules of
+    /// their own add them after this one.
+    /// </summary>
+    public virtual string? CheckContent() => NestedActions is { Count: > 0 } ? ContainerChecks.Cycle(this) : null;
 
     /// <summary>Called first by every action's routine; a hook for tracing chains, silent by default.</summary>
     public void Logging()

@@ -8,7 +8,7 @@ namespace NorvaneGames.Internal.ActionSystem;
 /// Starts all its children in the same frame as routines hosted by this component; with <c>WaitForFinish</c>
 /// it waits for all of them before the next repetition and before it finishes.
 /// </summary>
-public class ParallelAction : ChildListAction, IContentCheck
+public class ParallelAction : ChildListAction
 {
     /// <summary>Loop count and waiting.</summary>
     public ParallelActionParameters parameters = new();
@@ -40,8 +40,9 @@ public class ParallelAction : ChildListAction, IContentCheck
     }
 
     /// <inheritdoc/>
-    public string? CheckContent()
+    public override string? CheckContent()
     {
+        if (base.CheckContent() is { } cycle) return cycle;
         if (parameters.Loops < 0 && NestedComponentActions.Count == 0) return "a ParallelAction that repeats forever (negative Loops) needs children";
         if (parameters.Loops < 0 && !parameters.WaitForFinish) return "a ParallelAction that repeats forever (negative Loops) must wait for its children (WaitForFinish)";
         return ContainerChecks.NoEmptySlots(NestedComponentActions);

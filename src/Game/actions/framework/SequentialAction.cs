@@ -5,7 +5,7 @@ using Skyhook.Engine.Content;
 namespace NorvaneGames.Internal.ActionSystem;
 
 /// <summary>Runs its children one after the other, each to its end, <c>Loops</c> + 1 times (forever when negative).</summary>
-public class SequentialAction : ChildListAction, IContentCheck
+public class SequentialAction : ChildListAction
 {
     /// <summary>The loop count.</summary>
     public SequentialActionParameters parameters = new();
@@ -33,6 +33,6 @@ public class SequentialAction : ChildListAction, IContentCheck
     }
 
     /// <inheritdoc/>
-    public string? CheckContent() =>
-        parameters.Loops < 0 && NestedComponentActions.Count == 0 ? "a SequentialAction that repeats forever (negative Loops) needs children" : ContainerChecks.NoEmptySlots(NestedComponentActions);
+    public override string? CheckContent() => base.CheckContent() ??
+        (parameters.Loops < 0 && NestedComponentActions.Count == 0 ? "a SequentialAction that repeats forever (negative Loops) needs children" : ContainerChecks.NoEmptySlots(NestedComponentActions));
 }

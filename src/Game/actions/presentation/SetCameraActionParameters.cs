@@ -1,3 +1,4 @@
+using System.Numerics;
 using NorvaneGames.Internal.ActionSystem;
 using Skyhook.Engine;
 using Skyhook.Engine.Tweening;
@@ -25,6 +26,27 @@ public class SetCameraActionParameters : IActionParameters
 
     /// <summary>What the view follows when <see cref="SetFollow"/>.</summary>
     public Transform? Follow;
+
+    /// <summary>Name of the node under the chain's root to follow (a camera mount), when <see cref="Follow"/> is not set.</summary>
+    public string FollowName = "";
+
+    /// <summary>
+    /// Keep the chain's target (the runner) in frame: the view aims between its look-at target and the runner,
+    /// as far toward the runner as its look-at blend says.
+    /// </summary>
+    public bool FrameTarget;
+
+    /// <summary>Set the view's follow offset to <see cref="Offset"/> first (in the view's offset space).</summary>
+    public bool SetOffset;
+
+    /// <summary>The follow offset set when <see cref="SetOffset"/>.</summary>
+    public Vector3 Offset;
+
+    /// <summary>
+    /// Blend the rig to the view; false only retargets it (a view already shown glides to its new targets, and
+    /// the rig's previous view stays the one to return to).
+    /// </summary>
+    public bool BlendToView = true;
 
     /// <summary>Hold the chain until the blend is over.</summary>
     public bool WaitFinish = true;

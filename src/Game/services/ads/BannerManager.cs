@@ -5,7 +5,8 @@ using TamsicSdk;
 /// <summary>
 /// Loads and shows the banner along the bottom of the screen: anew a second after every level build, and
 /// again two seconds after every failed load, for as long as loads fail. Each banner callback is a design
-/// event. Nothing loads or shows once the no-ads product is owned, and a purchase takes the banner away.
+/// event. Nothing loads or shows once the no-ads product is owned, and a purchase takes the banner away;
+/// a full-screen offer (the paywall, the consent screens) takes it away while it is on screen.
 /// The game holds still while the banner's page is open.
 /// </summary>
 public class BannerManager : Component
@@ -17,6 +18,9 @@ public class BannerManager : Component
     public const float RetryDelay = 2f;
 
     [Transient] private Routine? pending;
+
+    // a full-screen offer (the consent screens, the paywall) is on screen: the banner is taken away under it
+    [Transient] private bool covered;
 
     /// <summary>True while a load is waiting to be sent.</summary>
     public bool LoadPending => pending is { IsDone: false };
@@ -44,6 +48,29 @@ public class BannerManager : Component
         FullScreenAdPause.Set(this, false, Runtime.Time);
     }
 
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        bool now = UnderFullScreenOffer();
+        if (now == covered) return;
+        covered = now;
+        if (covered)
+        {
+            StopRoutine(pending);
+            pending = null;
+            Tamsic.Instance.HideBanner();
+        }
+        else LoadAfter(0f);
+    }
+
+    /// <summary>True while a consent screen other than the small no-ads banner covers the game.</summary>
+    public static bool UnderFullScreenOffer()
+    {
+        foreach (var view in NorvaneGames.GDPR.View.ActiveViews)
+            if (view is not NorvaneGames.GDPR.BannerView) return true;
+        return false;
+    }
+
     /// <summary>Wired to the level-built event: cancels a pending load and loads the banner a second later.</summary>
     public void OnLevelSpawned() => LoadAfter(LoadDelay);
 
@@ -56,14 +83,14 @@ public class BannerManager : Component
     private void Load()
     {
         pending = null;
-        if (NorvaneStore.IsDefaultNoAdsAlreadyPurchased()) return;
+        if (NorvaneStore.IsDefaultNoAdsAlreadyPurchased() || covered) return;
         Tamsic.Instance.LoadBanner(BannerSize.BANNER, BannerPosition.BOTTOM, null, Color.Clear);
     }
 
     private void OnLoaded(string placement)
     {
         Tamsic.Instance.TrackDesignEvent("Banner:Loaded", 0f);
-        if (NorvaneStore.IsDefaultNoAdsAlreadyPurchased()) return;
+        if (NorvaneStore.IsDefaultNoAdsAlreadyPurchased() || covered) return;
         Tamsic.Instance.ShowBanner(placement);
     }
 

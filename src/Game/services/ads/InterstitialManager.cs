@@ -76,6 +76,7 @@ public class InterstitialManager : Singleton<InterstitialManager>
         Events.onInterstitialAdShowSucceededEvent += OnShowSucceeded;
         Events.onInterstitialAdClosedEvent += OnClosed;
         Events.onInterstitialAdShowFailedEvent += OnShowFailed;
+        FullScreenAdPause.PausedChanged += OnAdPaused;
     }
 
     /// <inheritdoc/>
@@ -84,6 +85,8 @@ public class InterstitialManager : Singleton<InterstitialManager>
         Events.onInterstitialAdShowSucceededEvent -= OnShowSucceeded;
         Events.onInterstitialAdClosedEvent -= OnClosed;
         Events.onInterstitialAdShowFailedEvent -= OnShowFailed;
+        FullScreenAdPause.PausedChanged -= OnAdPaused;
+        if (levelStart != null) levelStart.OnInvoked -= OnLevelStart;
         FullScreenAdPause.Set(this, false, Runtime.Time);
     }
 
@@ -94,17 +97,47 @@ public class InterstitialManager : Singleton<InterstitialManager>
         showingFor += Runtime.Time.UnscaledDeltaTime;
         if (showingFor < showTimeout) return;
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "The interstitial for {0} reported neither its close nor a failure within {1} s; it is given up.", CurrentPlacement, showTimeout));
-        ResetInterstitialStatus();
+            "The interstitial for {0} reported neither its close nor a failure within {1} s; it is given up as a failed show.", CurrentPlacement, showTimeout));
+        // told as a failure, so the analytics and every listener see the episode end
+        OnShowFailed("");
+    }
+
+    /// <summary>
+    /// True once a full-screen ad (an interstitial, a rewarded video, the banner's page) has shown since the
+    /// last level started: between two levels the player meets at most one full-screen interruption.
+    /// </summary>
+    public bool InterruptedSinceLevelStart => interrupted;
+
+    [Transient] private bool interrupted;
+    [Transient] private NorvaneGames.Internal.DataBank.Event? levelStart;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        levelStart = LevelManager.Instance?.levelStartEvent;
+        if (levelStart != null) levelStart.OnInvoked += OnLevelStart;
+    }
+
+    private void OnLevelStart() => interrupted = false;
+
+    private void OnAdPaused(bool paused)
+    {
+        if (paused) interrupted = true;
     }
 
     /// <summary>
     /// Shows an interstitial for <paramref name="placement"/> when one may be shown now; false (changing
-    /// nothing) while one shows, before the interval has passed, or inside a kill or a duel.
+    /// nothing) while one shows, before the interval has passed, inside a kill or a duel, or when a
+    /// full-screen ad already came since the last level started.
     /// </summary>
     public bool TryShowInterstitial(InterstitialPlacement placement)
     {
         if (ShowingInterstitial || !InterstitialAvailable) return false;
+        if (interrupted)
+        {
+            Log.Info($"No interstitial for {placement}: a full-screen ad has already shown since the level started.");
+            return false;
+        }
         if (PlayerLookup.Controller is { isKilling: true })
         {
             Log.Info($"No interstitial for {placement}: the player is inside a kill or a duel.");

@@ -39,6 +39,14 @@ public class ShowInterstitialAction : ChildListAction, IRewardedVideoListener
         if (Runtime.Time.RealTime - _lastRewardedVideoTime < DVR.AD_RV_INTERVAL) yield break;
         var manager = InterstitialManager.HasInstance ? InterstitialManager.Instance : FindObjectOfType<InterstitialManager>();
         if (manager == null) yield break;
+        // a level that ends inside a kill keeps its interstitial for when the kill's presentation is over,
+        // before the next level is played; a kill that never hands the run back cannot hold it for good
+        float waited = 0f;
+        while (PlayerLookup.Controller is { IsDestroyed: false, isKilling: true } && waited < LevelManager.BossKillWaitLimit)
+        {
+            waited += Runtime.Time.UnscaledDeltaTime;
+            yield return null;
+        }
         bool shown = manager.TryShowInterstitial(parameters.placement);
         if (!shown || !parameters.waitUntilOver) yield break;
         // the manager gives up an interstitial whose close never comes, so this wait ends

@@ -35,6 +35,9 @@ public class RewardedVideoButton : Component, IRewardedVideoListener
 
     [Transient] private Button? button;
 
+    // the canvas groups' say at the last look: a group turning the button on or off changes its offer
+    [Transient] private bool groupAllowed = true;
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {
@@ -54,6 +57,16 @@ public class RewardedVideoButton : Component, IRewardedVideoListener
     protected override void OnEnabled()
     {
         if (rvService != null) UpdateStatus();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        if (button == null) return;
+        bool allowed = button.GroupsAllowInteraction;
+        if (allowed == groupAllowed) return;
+        groupAllowed = allowed;
+        if (rvService != null && buttonDisableMode == ButtonDisableMode.SetInteractable && button.Enabled && SceneObject.ActiveInHierarchy) UpdateStatus();
     }
 
     /// <inheritdoc/>
@@ -78,6 +91,7 @@ public class RewardedVideoButton : Component, IRewardedVideoListener
     {
         if (IsDestroyed) return;
         bool offered = Offered;
+        if (button != null) groupAllowed = button.GroupsAllowInteraction;
         bool interactable = button?.Interactable ?? false;
         switch (buttonDisableMode)
         {
@@ -92,6 +106,8 @@ public class RewardedVideoButton : Component, IRewardedVideoListener
                 break;
         }
         bool state = false;
+        // a button its canvas group switches off is not offered to the player, whatever its own flag
+        interactable &= groupAllowed;
         if (SceneObject.ActiveInHierarchy)
         {
             state = interactable;

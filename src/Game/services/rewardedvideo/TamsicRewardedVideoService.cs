@@ -9,10 +9,11 @@ using TamsicSdk;
 /// shows, and runs a video's reward only when the SDK reports it paid out. It writes itself into
 /// <c>ServiceProvider&lt;IRewardedVideoService&gt;</c> when created, so clients find it when they start.
 /// <para>
-/// A video's reward is forgotten as soon as the video closes or fails, so a late or repeated payout
-/// cannot pay twice or pay for a video closed early. A network that never reports the close would hold the
+/// A video pays at most once: its reward is kept past its close, since real networks often report the
+/// reward just after the close, and forgotten once paid, when the video fails, or when the next one shows;
+/// a second report of the same reward pays nothing. A network that never reports the close would hold the
 /// showing flag (and the paused game) for ever; after <see cref="showTimeout"/> real seconds the video is
-/// given up, as if it had closed without a reward.
+/// given up and reported to the listeners as a failed show, so every screen that waits on it goes on.
 /// </para>
 /// </summary>
 public class TamsicRewardedVideoService : Component, IRewardedVideoService
@@ -36,6 +37,10 @@ public class TamsicRewardedVideoService : Component, IRewardedVideoService
     public float showTimeout = 40f;
 
     [Transient] private float showingFor;
+
+    // the last video shown may still pay (shown or closed, not yet paid, failed or given up), for this placement
+    [Transient] private bool rewardOpen;
+    [Transient] private string rewardPlacement = "";
 
     /// <inheritdoc/>
     public bool isRewardedVideoAdAvailable => m_isRewardedVideoAdAvailable ?? false;
@@ -77,10 +82,11 @@ public class TamsicRewardedVideoService : Component, IRewardedVideoService
         if (!isRewardedVideoAdShowing) return;
         showingFor += Runtime.Time.UnscaledDeltaTime;
         if (showingFor < showTimeout) return;
-        Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "The rewarded video RV:{0} reported neither its close nor a failure within {1} s; it is given up without a reward.",
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, rewardOpen
+                ? "The rewarded video RV:{0} reported neither its close nor a failure within {1} s; it is given up as a failed show, without a reward, and a reward reported later pays nothing."
+                : "The rewarded video RV:{0} paid its reward but never reported its close within {1} s; it is given up.",
             currentRewardedVideoAdPlacement, showTimeout));
-        EndShow();
+        OnShowFailed("");
     }
 
     /// <inheritdoc/>
@@ -102,6 +108,8 @@ public class TamsicRewardedVideoService : Component, IRewardedVideoService
         }
         currentRewardedVideoAdPlacement = placement ?? "";
         currentOnRewardedVideoAdRewardedCallback = callback;
+        rewardOpen = true;
+        rewardPlacement = currentRewardedVideoAdPlacement;
         showingFor = 0f;
         SetShowing(true);
         Tamsic.Instance.ShowRewardedVideoAd();
@@ -116,7 +124,14 @@ public class TamsicRewardedVideoService : Component, IRewardedVideoService
 
     private void OnRewarded(VideoAdReward _)
     {
-        Notify(static (l, p) => l.OnRewardedVideoAdRewarded(p), currentRewardedVideoAdPlacement);
+        if (!rewardOpen)
+        {
+            Log.Info($"A rewarded video reported a reward with none to pay (paid already, failed or given up): nothing more is paid for RV:{rewardPlacement}.");
+            return;
+        }
+        rewardOpen = false;
+        // a reward reported just after the close still names the video it pays for
+        Notify(static (l, p) => l.OnRewardedVideoAdRewarded(p), rewardPlacement);
         var reward = currentOnRewardedVideoAdRewardedCallback;
         currentOnRewardedVideoAdRewardedCallback = null;
         if (reward == null) return;
@@ -133,17 +148,15 @@ public class TamsicRewardedVideoService : Component, IRewardedVideoService
     private void OnClosed(string _)
     {
         Notify(static (l, p) => l.OnRewardedVideoAdClosed(p), currentRewardedVideoAdPlacement);
-        EndShow();
+        // the reward stays for a report that comes after the close
+        currentRewardedVideoAdPlacement = "";
+        SetShowing(false);
     }
 
     private void OnShowFailed(string _)
     {
         Notify(static (l, p) => l.OnRewardedVideoAdShowFailed(p), currentRewardedVideoAdPlacement);
-        EndShow();
-    }
-
-    private void EndShow()
-    {
+        rewardOpen = false;
         currentRewardedVideoAdPlacement = "";
         currentOnRewardedVideoAdRewardedCallback = null;
         SetShowing(false);

@@ -3,8 +3,8 @@ using Skyhook.Engine.Audio;
 using Skyhook.Engine.UI;
 
 /// <summary>
-/// The settings panel's sound switch: flips the master volume between 100 and 0, stores the choice under
-/// "SoundOn" (1 or 0) and shows the matching icon and label.
+/// The settings panel's sound switch: flips the master volume between the volume slider's (100 unless the
+/// player moved it) and 0, stores the choice under "SoundOn" (1 or 0) and shows the matching icon and label.
 /// </summary>
 public class ToggleSoundButton : SettingsSwitchButton
 {
@@ -46,7 +46,12 @@ public class ToggleSoundButton : SettingsSwitchButton
         UpdateIcon();
     }
 
-    private static void ApplyVolume(Runtime runtime, bool on) => AudioSystem.Of(runtime).MasterVolume = on ? 100f : 0f;
+    private static void ApplyVolume(Runtime runtime, bool on)
+    {
+        VolumeSettings.Apply(runtime);
+        // the flag given here wins over the stored one (IsOn changes the sound, not the stored choice)
+        AudioSystem.Of(runtime).MasterVolume = on ? VolumeSettings.Get(runtime, VolumeChannel.Master) : 0f;
+    }
 
     private void UpdateIcon() => ShowState(_isOn);
 }

@@ -4,10 +4,13 @@ using Skyhook.Engine.UI;
 
 /// <summary>
 /// The settings panel's vibration switch: the haptics on/off flag, stored under "VibrationOn", with the
-/// matching icon and label.
+/// matching icon and label. Where there is nothing to vibrate, its row is hidden.
 /// </summary>
 public class VibrationButton : SettingsSwitchButton
 {
+    /// <summary>The row hidden where the machine cannot vibrate (none: the switch alone).</summary>
+    public SceneObject? row;
+
     /// <summary>The settings key of the vibration choice.</summary>
     public const string VibrationOnKey = "VibrationOn";
 
@@ -17,6 +20,7 @@ public class VibrationButton : SettingsSwitchButton
     /// <inheritdoc/>
     protected override void OnStart()
     {
+        if (!Haptics.Available) (row ?? SceneObject).SetActive(false);
         ApplyStored();
         UpdateIcon();
         GetComponent<Button>()?.OnClick.AddListener(ToggleVibration);

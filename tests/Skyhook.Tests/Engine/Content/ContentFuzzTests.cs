@@ -7,9 +7,9 @@ namespace Skyhook.Tests.Engine.Content;
 public class ContentFuzzTests
 {
     /// <summary>
-    /// A copy of the game's content with one file mutated (numbers, lists, references) either stops the start
-    /// with a content error naming a file and a JSON path, or starts and plays for a while with the bot; nothing
-    /// else escapes.
+    /// A copy of the game's content with one file mutated (numbers, lists, references; every third case an
+    /// include, a parent, a nested action or a loop count) either stops the start with a content error naming a
+    /// file and a JSON path, or starts and plays for a while with the bot; nothing else escapes.
     /// </summary>
     [Fact]
     public void Mutated_content_stops_the_start_naming_the_file_or_plays_on()
@@ -20,11 +20,14 @@ public class ContentFuzzTests
         var texts = files.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(content.Root, f)));
         // references to swap in: every text value the content already uses
         var names = texts.Values.SelectMany(t => Regex.Matches(t, "\"([A-Za-z_/.]{3,60})\"").Select(m => m.Groups[1].Value)).Distinct().Order(StringComparer.Ordinal).ToList();
-        int cases = Fuzz.Cases(200), refused = 0, played = 0;
+        var templates = files.Where(f => f.StartsWith("templates/", StringComparison.Ordinal)).ToList();
+        // each case starts a game and plays it a while: a handful by default, CI sets a few hundred
+        int cases = Fuzz.Cases(24), refused = 0, played = 0;
         for (int i = 0; i < cases; i++)
         {
             var file = fuzz.Pick(files);
-            var mutated = fuzz.MutateJson(texts[file], names, out var what);
+            string what;
+            var mutated = i % 3 == 2 ? fuzz.MutateStructure(texts[file], file, templates, out what) : fuzz.MutateJson(texts[file], names, out what);
             File.WriteAllText(Path.Combine(content.Root, file), mutated);
             string context = $"case {i} (seed {fuzz.Seed}): {file} {what}";
             try

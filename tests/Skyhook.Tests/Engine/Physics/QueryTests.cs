@@ -88,6 +88,42 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void An_animated_static_collider_is_where_its_transform_is_after_every_step_small_moves_and_jumps_alike()
+    {
+        using var game = new TestGame();
+        game.Runtime.Time.FixedDeltaTime = TestGame.Frame; // one physics step a frame
+        var arm = game.Create("Arm");
+        arm.AddComponent<BoxCollider>(); // a unit box, as a giant's limb: no rigidbody
+        var ball = PhysicsScene.Ball(game, new Vector3(40f, 0.2f, 0f), radius: 0.25f);
+        ball.UseGravity = false;
+        var ballLog = ball.SceneObject.AddComponent<ReportRecorder>();
+        game.Step();
+        float EdgeAt(float x) =>
+            Physics.Raycast(new Vector3(x, 0f, 0f), -Vector3.UnitX, out var hit, 100f) && hit.Collider.Name == "Arm" ? hit.Point.X : float.NaN;
+
+        // swings to and fro by small steps (inside the tree's enlarged box), then away and back in jumps
+        var path = new List<float>();
+        for (int i = 0; i <= 40; i++) path.Add(MathF.Sin(i * 0.3f) * 0.6f);
+        path.AddRange(new[] { 7f, 7.02f, -3f, 0.4f });
+        foreach (float x in path)
+        {
+            arm.Transform.Position = new Vector3(x, 0f, 0f);
+            arm.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, x * 0.1f);
+            game.Step();
+            Assert.Equal(x + 0.5f / MathF.Cos(x * 0.1f), EdgeAt(x + 3f), 3);
+        }
+
+        // and it meets a body it moves onto: the ball is in its way
+        for (float x = 0.4f; x < 40f; x += 0.5f)
+        {
+            arm.Transform.Position = new Vector3(x, 0f, 0f);
+            game.Step();
+            if (ballLog.Events.Count > 0) break;
+        }
+        Assert.Contains("ContactBegin Arm", ballLog.Events);
+    }
+
+    [Fact]
     public void RaycastAll_lists_every_hit_nearest_first()
     {
         using var game = new TestGame();

@@ -70,48 +70,51 @@ public class LayoutTests
     }
 
     [Theory]
-    [InlineData(540, 960, 0.5f, 0f, 0f)]          // exactly the canvas aspect: no bars
-    [InlineData(1080, 1080, 0.5625f, 236.25f, 0f)] // wider window: bars left and right
-    [InlineData(1080, 2400, 1f, 0f, 240f)]         // taller window: bars top and bottom
-    [InlineData(2000, 1000, 0.5208333f, 718.75f, 0f)]
-    public void The_canvas_is_fitted_into_the_window_with_bars(int width, int height, float scale, float barX, float barY)
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]       // exactly the reference aspect
+    [InlineData(1080, 1080, 0.5625f, 1920f, 1920f)]  // wider window: the canvas grows sideways
+    [InlineData(1080, 2400, 1f, 1080f, 2400f)]       // taller window: the canvas grows upwards
+    [InlineData(1280, 720, 0.375f, 3413.333f, 1920f)] // landscape
+    public void The_canvas_fills_the_window_with_its_shorter_side_at_the_reference_size(int width, int height, float scale, float canvasW, float canvasH)
     {
         using var game = new TestGame();
         var screen = game.Ui().Screen;
         screen.Resize(width, height);
 
         Assert.Equal(scale, screen.CanvasScale, 4);
-        var area = screen.CanvasArea;
-        Assert.Equal(barX, area.X, 2);
-        Assert.Equal(barY, area.Y, 2);
-        Assert.Equal(width - 2f * barX, area.Width, 2);
-        Assert.Equal(height - 2f * barY, area.Height, 2);
+        Assert.Equal(canvasW, screen.CanvasSize.X, 1);
+        Assert.Equal(canvasH, screen.CanvasSize.Y, 1);
+        Assert.Equal(screen.CanvasSize, Screen.CanvasSizeNow);
+        Assert.Equal(new Rect(0f, 0f, width, height), screen.CanvasArea);
 
-        // the canvas's lower-left corner is the area's lower-left pixel, y flips, and the trip back is exact
-        AssertNear(new Vector2(barX, height - barY), screen.CanvasToWindow(Vector2.Zero), 0.01f);
-        AssertNear(new Vector2(540f, 960f), screen.WindowToCanvas(new Vector2(width / 2f, height / 2f)), 0.01f);
+        // the canvas's lower-left corner is the window's, y flips, and the trip back is exact
+        AssertNear(new Vector2(0f, height), screen.CanvasToWindow(Vector2.Zero), 0.01f);
+        AssertNear(screen.CanvasSize * 0.5f, screen.WindowToCanvas(new Vector2(width / 2f, height / 2f)), 0.05f);
         var p = new Vector2(123f, 1700f);
         AssertNear(p, screen.WindowToCanvas(screen.CanvasToWindow(p)), 0.01f);
-        // a click on a bar lands outside the canvas
-        if (barX > 0f) Assert.True(screen.WindowToCanvas(new Vector2(barX * 0.5f, height / 2f)).X < 0f);
-        if (barY > 0f) Assert.True(screen.WindowToCanvas(new Vector2(width / 2f, barY * 0.5f)).Y > 1920f);
+
+        // a node stretched over its canvas covers the whole window
+        var canvas = game.Canvas();
+        var dim = game.Create("Dim", canvas.Transform).AddComponent<RectTransform>();
+        dim.SetAnchors(Vector2.Zero, Vector2.One);
+        dim.SizeDelta = Vector2.Zero;
+        AssertRect(new Rect(0f, 0f, canvasW, canvasH), dim.CanvasRect);
     }
 
     [Fact]
     public void Window_pixels_convert_to_a_nodes_local_points_through_the_fit()
     {
         using var game = new TestGame();
-        game.Ui().Screen.Resize(1080, 2400); // scale 1, 240-pixel bars top and bottom
+        game.Ui().Screen.Resize(1080, 2400); // scale 1, the canvas 2400 units tall
         var canvas = game.Canvas();
         var node = game.Node("Node", canvas, 100f, 100f, 200f, 200f);
         node.Pivot = new Vector2(0.5f, 0.5f);
         node.AnchoredPosition = new Vector2(200f, 200f); // same rectangle, origin now at its centre (200, 200)
 
-        // canvas (200, 200) is window (200, 2400 - 240 - 200)
-        Assert.True(node.ScreenPointToLocalPointInRectangle(new Vector2(200f, 1960f), out var local));
+        // canvas (200, 200) is window (200, 2400 - 200)
+        Assert.True(node.ScreenPointToLocalPointInRectangle(new Vector2(200f, 2200f), out var local));
         AssertNear(Vector2.Zero, local);
-        Assert.False(node.ContainsScreenPoint(new Vector2(200f, 2300f)));
-        AssertNear(new Vector2(300f, 1860f), node.LocalPointToScreenPoint(new Vector2(100f, 100f)));
+        Assert.False(node.ContainsScreenPoint(new Vector2(200f, 2350f)));
+        AssertNear(new Vector2(300f, 2100f), node.LocalPointToScreenPoint(new Vector2(100f, 100f)));
     }
 
     [Fact]

@@ -185,7 +185,7 @@ public class PlayerDressingTests
         var s = Build(game, store => store.SetInt("SelectedWeapon", 9));
         game.Step();
         Assert.Equal(new[] { "Blades", "Blades" }, WeaponNames(s.Graphics));
-        Assert.Contains(game.Warnings, w => w.Contains("Saved Weapon selection 9"));
+        Assert.Contains(game.Warnings, w => w.Contains("'SelectedWeapon' is 9"));
     }
 
     internal sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>

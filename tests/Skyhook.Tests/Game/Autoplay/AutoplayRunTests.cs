@@ -182,10 +182,16 @@ public class AutoplayRunTests
     [Fact]
     public void The_summary_line_has_the_documented_shape()
     {
-        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12, KnockDowns: 1);
+        var economy = new LevelEconomy(1, 1, new Dictionary<string, int> { ["WatchSkinVideo:RopeGilded"] = 1, ["ButtonAfterObtain_KEY"] = 2 }, 1, 120, 300, new[] { "RopeSteel" });
+        var s = new LevelSummary(4, true, 41.23f, 3, 2, 57, 480, 48000000, 812, 140, 12, KnockDowns: 1, Profile: "shopper", Economy: economy);
         Assert.Equal(
-            "{\"level\": 4, \"boss\": true, \"playTime\": 41.2, \"giantsSpawned\": 3, \"giantsKilled\": 2, \"knockDowns\": 1, \"gems\": 57, \"bankedGems\": 480, \"heapBytes\": 48000000, \"sceneObjects\": 812, \"bodies\": 140}",
+            "{\"level\": 4, \"boss\": true, \"playTime\": 41.2, \"giantsSpawned\": 3, \"giantsKilled\": 2, \"knockDowns\": 1, \"gems\": 57, \"bankedGems\": 480, \"heapBytes\": 48000000, \"sceneObjects\": 812, \"bodies\": 140, " +
+            "\"profile\": \"shopper\", \"keys\": 1, \"chestRooms\": 1, \"videos\": {\"ButtonAfterObtain_KEY\": 2, \"WatchSkinVideo:RopeGilded\": 1}, \"interstitials\": 1, \"gemsEarned\": 120, \"gemsSpent\": 300, \"unlocked\": [\"RopeSteel\"]}",
             s.ToJson());
+        Assert.Contains("(shopper)", s.ToString());
+        Assert.Contains("keys 1, chest rooms 1, videos 3, interstitials 1, gems +120/-300, unlocked RopeSteel", s.ToString());
+        // a row without a watched economy still has every member, at zero
+        Assert.Contains("\"videos\": {}, \"interstitials\": 0, \"gemsEarned\": 0, \"gemsSpent\": 0, \"unlocked\": []", (s with { Economy = null }).ToJson());
         using var doc = JsonDocument.Parse(s.ToJson());
         Assert.Equal(41.2, doc.RootElement.GetProperty("playTime").GetDouble(), 3);
         Assert.Contains("12 pooled", s.ToString());

@@ -26,9 +26,9 @@ public class CameraControllerTests
         Assert.NotNull(rig.Controller.Transform.Find("AnchorR"));
         Assert.NotNull(rig.Controller.Transform.Find("AnchorL"));
         Assert.False(rig.Mixer.Transform.IsChildOf(rig.Controller.Transform), "the views must not ride on the camera they move");
-        Assert.Equal(new[] { "CM Gameplay", "CM KillSide", "CM KillNape", "CM Duel", "CM BossSide", "CM BossNape" }, rig.Mixer.ChildCameras.Select(c => c.Name));
-        Assert.Equal(new[] { 1f, 0f, 0f, 0f, 0f, 0f }, rig.Weights());
-        Assert.Equal(6, rig.Fx.vmCams.Length);
+        Assert.Equal(new[] { "CM Gameplay", "CM KillSide", "CM KillNape", "CM Duel", "CM BossSide", "CM BossNape", "CM KillMount", "CM KillClose" }, rig.Mixer.ChildCameras.Select(c => c.Name));
+        Assert.Equal(new[] { 1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, rig.Weights());
+        Assert.Equal(8, rig.Fx.vmCams.Length);
         Assert.NotNull(rig.Fx.fovCurve);
         Assert.Equal("CutShake", rig.Shakes.shakes[0]!.Name);
         Assert.True(rig.Shakes.shakes.Length >= 2);
@@ -71,13 +71,13 @@ public class CameraControllerTests
         Assert.Equal(mid[1] * 0.5f, w[1], 1);
         Assert.Equal(0.5f, w[2], 1);
         game.StepSeconds(0.6f);
-        Assert.Equal(new[] { 0f, 0f, 1f, 0f, 0f, 0f }, rig.Weights());
+        Assert.Equal(new[] { 0f, 0f, 1f, 0f, 0f, 0f, 0f, 0f }, rig.Weights());
         Assert.Equal((2, 1), (rig.Controller.CurrentCamera, rig.Controller.PreviousCamera));
 
         // the cut back to the gameplay view at a level change settles within two frames
         rig.Controller.SetCamera(0, 0.01f, Ease.Linear);
         game.Step(2);
-        Assert.Equal(new[] { 1f, 0f, 0f, 0f, 0f, 0f }, rig.Weights());
+        Assert.Equal(new[] { 1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, rig.Weights());
     }
 
     [Fact]
@@ -109,16 +109,16 @@ public class CameraControllerTests
         c.ReturnToPreviousCamera(0.1f, Ease.Linear);
         Assert.Equal((3, 0), (c.CurrentCamera, c.PreviousCamera));
         game.StepSeconds(0.3f);
-        Assert.Equal(new[] { 0f, 0f, 0f, 1f, 0f, 0f }, rig.Weights());
+        Assert.Equal(new[] { 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f }, rig.Weights());
 
-        c.SetCamera(7, 0.1f, Ease.Linear);
-        Assert.Contains(game.Warnings, m => m.Contains("no view 7"));
+        c.SetCamera(9, 0.1f, Ease.Linear);
+        Assert.Contains(game.Warnings, m => m.Contains("no view 9"));
         c.Enabled = false;
         c.SetCamera(1, 0.1f, Ease.Linear);
         c.ReturnToPreviousCamera(0.1f, Ease.Linear);
         game.StepSeconds(0.3f);
         Assert.Equal((3, 0), (c.CurrentCamera, c.PreviousCamera));
-        Assert.Equal(new[] { 0f, 0f, 0f, 1f, 0f, 0f }, rig.Weights());
+        Assert.Equal(new[] { 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f }, rig.Weights());
     }
 
     [Fact]

@@ -94,6 +94,9 @@ public class GalleryCatalogueTests
         {
             var library = CharacterContentTests.OpenRealContent(game);
             var gallery = Component.Instantiate(library.GetTemplate("templates/gallery/gallery_selection.json")).GetComponent<UIGallery>()!;
+            // owned, or the next launch would take the selection back
+            gallery.Catalogue!.GetUnlockable(GalleryUnlockableType.Rope, 2)!.Unlock();
+            gallery.Select(GalleryUnlockableType.Rope, 0);
             var seen = new List<(string?, int)>();
             gallery.AddSelectionListener(GalleryUnlockableType.Rope, (item, index) => seen.Add((item?.Name, index)));
             GalleryUnlockable? announced = null;

@@ -44,16 +44,16 @@ public class OfferTests
     }
 
     [Fact]
-    public void A_finger_on_the_store_dialog_buys_even_while_the_ad_banner_shows_along_the_bottom()
+    public void No_ad_banner_shows_under_the_paywall_and_a_finger_on_the_store_dialog_buys()
     {
         using var data = new TempDataDir();
         using var game = AtPaywall(data.Path);
         var ads = (SimulatedAdNetwork)Tamsic.Instance.Ads;
-        game.StepUntil(() => ads.Overlay.BannerVisible, what: "the ad banner to show");
+        game.StepSeconds(3f);
+        Assert.False(ads.Overlay.BannerVisible);
 
         View<PayWall>().BuyNoAds();
-        var buy = RectTransform.Of(Store.Dialog!.BuyButton.SceneObject).CanvasRect.Center;
-        game.Tap(buy.X, buy.Y);
+        game.TapOn(Store.Dialog!.BuyButton.SceneObject);
         game.Step(2);
 
         Assert.True(NorvaneStore.IsDefaultNoAdsAlreadyPurchased(), "the tap went to the banner, not the store's button");
@@ -92,6 +92,34 @@ public class OfferTests
         Assert.Contains("paywall_purchase_no_ads_failure", DesignEvents());
         Assert.True(View<PayWall>().IsVisible);
         Assert.False(NorvaneStore.IsDefaultNoAdsAlreadyPurchased());
+        // the player is told, not silently sent back
+        var notice = View<PayWall>()._purchaseNotice!;
+        Assert.True(notice.SceneObject.ActiveInHierarchy);
+        Assert.Equal(PurchaseBlocker.DeclinedMessage, notice.Value);
+        // and the next try starts with a clean card
+        View<PayWall>().BuyNoAds();
+        Assert.False(notice.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_a_silent_store_is_awaited_a_cancel_button_gives_the_paywall_back()
+    {
+        using var data = new TempDataDir();
+        using var game = AtPaywall(data.Path, StoreOutcome.Silent);
+        var paywall = View<PayWall>();
+        paywall.BuyNoAds();
+        Click(Store.Dialog!.BuyButton);
+        game.StepSeconds(2f);
+        var cancel = paywall._purchaseClickBlocker!.Transform.FindDeepChild("Cancel")!.SceneObject.GetComponent<Button>()!;
+        Assert.True(cancel.IsInteractable());
+
+        Click(cancel);
+        game.Step();
+        Assert.False(paywall._purchaseClickBlocker.ActiveSelf);
+        Assert.Equal(PurchaseBlocker.CancelledMessage, paywall._purchaseNotice!.Value);
+        Assert.True(paywall._purchaseNotice.SceneObject.ActiveInHierarchy);
+        paywall.PlayWithRandomAds();
+        Assert.False(paywall.IsVisible);
     }
 
     [Fact]
@@ -108,6 +136,7 @@ public class OfferTests
         game.StepSeconds(3f);
         Assert.False(paywall._purchaseClickBlocker.ActiveSelf);
         Assert.Contains(game.Warnings, w => w.Contains("did not answer"));
+        Assert.Equal(PurchaseBlocker.NoAnswerMessage, paywall._purchaseNotice!.Value);
         paywall.PlayWithRandomAds();
         Assert.False(paywall.IsVisible);
     }
@@ -162,6 +191,31 @@ public class OfferTests
         game.StepSeconds(29f);
         Assert.False(banner.IsVisible);
         game.StepSeconds(3f);
+        Assert.True(banner.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(StoreOutcome.Decline)]
+    [InlineData(StoreOutcome.Silent)]
+    public void A_banner_purchase_that_does_not_go_through_says_so_and_a_silent_store_can_be_cancelled(StoreOutcome outcome)
+    {
+        using var data = new TempDataDir();
+        using var game = AtPaywall(data.Path, beforeBoot: r => r.Settings.SetInt(RemoteFlags.EnableIdfaBanner, 1));
+        View<PayWall>().PlayWithRandomAds();
+        game.StepSeconds(BannerView.Interval + 2f);
+        var banner = View<BannerView>();
+        Store.Outcome = outcome;
+        banner.BuyNoAds();
+        Click(Store.Dialog!.BuyButton);
+        game.Step(2);
+        if (outcome == StoreOutcome.Silent)
+        {
+            Assert.True(banner.clickBlocker!.ActiveSelf);
+            Click(banner.clickBlocker.Transform.FindDeepChild("Cancel")!.SceneObject.GetComponent<Button>()!);
+            game.Step();
+        }
+        Assert.False(banner.clickBlocker!.ActiveSelf);
+        Assert.Equal(outcome == StoreOutcome.Silent ? PurchaseBlocker.CancelledMessage : PurchaseBlocker.DeclinedMessage, banner.secondaryText!.Value);
         Assert.True(banner.IsVisible);
     }
 

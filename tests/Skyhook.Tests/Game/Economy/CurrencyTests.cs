@@ -14,6 +14,7 @@ public class CurrencyTests
         var o = new SceneObject("Currency", null);
         var m = o.AddComponent<CurrencyManager>();
         m.Gems = Data("Gems");
+        m.ShownGems = Data("ShownGems");
         m.CurrentLevelGems = Data("CurrentLevelGems");
         m.playerKeys = Data("PlayerKeys");
         m.currentLevelKeys = Data("CurrentLevelKeys");
@@ -61,21 +62,24 @@ public class CurrencyTests
     }
 
     [Fact]
-    public void Gems_banked_while_the_balance_counts_up_are_kept()
+    public void A_payment_is_saved_at_once_and_gems_banked_while_the_shown_balance_counts_up_are_kept()
     {
         using var game = new TestGame();
         var m = Manager(game);
         m.Gems!.Value = 50;
         bool over = false;
         m.GiveMoney(100, 1f, () => over = true);
+        Assert.Equal(150, m.Gems.Value);
+        Assert.Equal(150, game.Runtime.Settings.GetInt("Gems"));
         game.StepSeconds(0.5f);
-        Assert.InRange(m.Gems.Value, 51, 149);
+        Assert.InRange(m.ShownGems!.Value, 51, 149);
         // what a level build banks, or a video pays, in the middle of the count
         m.Gems.Value += 7;
         game.StepSeconds(1f);
 
         Assert.True(over);
         Assert.Equal(157, m.Gems.Value);
+        Assert.Equal(157, m.ShownGems.Value);
     }
 
     [Theory]

@@ -80,6 +80,24 @@ public class LevelPayoutTests
     }
 
     [Fact]
+    public void Three_keys_held_from_earlier_levels_show_their_row_beside_the_chest_room_offer()
+    {
+        using var game = Boot(1);
+        var currency = CurrencyManager.Instance;
+        // as a build sets them up for a player who brought three keys into the level
+        currency.playerKeys!.Value = currency.currentLevelKeys!.Value = 3;
+        game.Step();
+        var display = game.Runtime.FindObjectOfType<UIPlayerKeys>(includeInactive: true)!;
+
+        LevelManager.Instance!.levelEndEvent!.Invoke();
+        game.StepSeconds(0.5f);
+
+        Assert.True(game.Runtime.FindObjectOfType<GameOverPanel>(includeInactive: true)!.openChestRoomButton!.ActiveInHierarchy);
+        Assert.True(display.root!.ActiveInHierarchy);
+        Assert.All(display.keys, k => Assert.Equal(0.5f, k.image!.Color.B, 2));
+    }
+
+    [Fact]
     public void The_end_of_a_level_without_a_key_sends_no_key_event()
     {
         using var game = Boot(1);

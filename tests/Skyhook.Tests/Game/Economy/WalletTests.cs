@@ -25,6 +25,7 @@ public class WalletTests
             var o = new SceneObject("Currency", null);
             Currency = o.AddComponent<CurrencyManager>();
             Currency.Gems = Int("Gems");
+            Currency.ShownGems = Int("ShownGems");
             Currency.CurrentLevelGems = Int("CurrentLevelGems");
             Currency.playerKeys = Int("PlayerKeys");
             Currency.currentLevelKeys = Int("CurrentLevelKeys");
@@ -50,6 +51,8 @@ public class WalletTests
 
         public int Gems => Currency.Gems!.Value;
 
+        public int Shown => Currency.ShownGems!.Value;
+
         public List<ResourceEventRecord> Sources => Tamsic.Instance.TrackedEvents.OfType<ResourceEventRecord>().ToList();
 
         public int Pooled => GlobalPool.instance.GetPool(Template)?.poolList.Count ?? 0;
@@ -63,7 +66,7 @@ public class WalletTests
     }
 
     [Fact]
-    public void Icons_land_together_in_the_wallet_while_the_balance_counts_up_to_exactly_the_amount_paid()
+    public void Icons_land_together_in_the_wallet_while_the_shown_balance_counts_up_to_the_amount_saved_at_once()
     {
         using var game = new TestGame();
         var rig = new Rig(game);
@@ -73,16 +76,19 @@ public class WalletTests
         var seen = new List<int>();
         rig.Sender.Send(7, "Level", "EndLevel", () => landedAt.Add(game.Time.FrameCount));
 
+        // saved and reported before anything flies
+        Assert.Equal(17, rig.Gems);
+        Assert.Single(rig.Sources);
         Assert.Equal(3, rig.Wallet.Flying);
         game.StepUntil(() =>
         {
-            seen.Add(rig.Gems);
-            return landedAt.Count > 0 && rig.Sources.Count > 0;
-        }, 200, "the payment to land and be credited");
+            seen.Add(rig.Shown);
+            Assert.Equal(17, rig.Gems);
+            return landedAt.Count > 0 && rig.Shown == 17;
+        }, 200, "the payment to land and be counted in");
 
         Assert.Equal(3, landedAt.Count);
         Assert.Single(landedAt.Distinct());
-        Assert.Equal(17, rig.Gems);
         // counted up, not jumped: every step between the start and the end was shown
         Assert.Equal(Enumerable.Range(10, 8), seen.Distinct());
         var source = Assert.Single(rig.Sources);
@@ -148,18 +154,20 @@ public class WalletTests
         var rig = new Rig(game);
         rig.Sender.Send(20, "Level", "EndLevel", null);
         game.StepSeconds(rig.Sender.floatDuration + 0.3f);
-        Assert.InRange(rig.Gems, 1, 19);
+        Assert.InRange(rig.Shown, 1, 19);
         rig.Sender.Send(30, "Level", "CoinsMultiplier", null);
-        game.StepUntil(() => rig.Sources.Count == 1, 60, "the first count to be completed");
-        Assert.InRange(rig.Gems, 20, 21);
+        Assert.Equal(50, rig.Gems);
+        // the second count starts after its burst and completes the first one then
+        game.StepUntil(() => rig.Shown >= 20, 60, "the first count to be completed");
+        Assert.InRange(rig.Shown, 20, 21);
         game.StepSeconds(rig.Sender.sendDuration + 0.2f);
 
-        Assert.Equal(50, rig.Gems);
+        Assert.Equal(50, rig.Shown);
         Assert.Equal(new[] { ("EndLevel", 20f), ("CoinsMultiplier", 30f) }, rig.Sources.Select(s => (s.ItemId, s.Amount)));
     }
 
     [Fact]
-    public void A_random_unlock_spends_its_cost_in_the_same_frame_and_reports_no_source()
+    public void A_random_unlock_spends_its_cost_in_the_same_frame_counts_it_down_over_half_a_second_and_reports_no_source()
     {
         using var game = new TestGame();
         var rig = new Rig(game);
@@ -167,7 +175,11 @@ public class WalletTests
         // the unlocked item is saved this frame, so the gems must be gone by its end too
         rig.Currency.OnGalleryRandomUnlock(new GalleryUnlockable(), 300);
         Assert.Equal(200, rig.Gems);
-        game.StepSeconds(0.6f);
+        Assert.Equal(500, rig.Shown);
+        game.StepSeconds(0.25f);
+        Assert.InRange(rig.Shown, 201, 499);
+        game.StepSeconds(0.3f);
+        Assert.Equal(200, rig.Shown);
         Assert.Equal(200, rig.Gems);
         Assert.Empty(rig.Sources);
     }

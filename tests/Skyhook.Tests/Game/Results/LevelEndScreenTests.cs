@@ -43,6 +43,59 @@ public class LevelEndScreenTests
     public void The_multiplier_is_due_on_every_nth_level_counted_from_one(int level, int interval, bool due) =>
         Assert.Equal(due, GameOverPanel.IsMultiplierLevel(level, interval));
 
+    private sealed class EnableProbe : Component
+    {
+        public int Times;
+
+        protected internal override void OnEnabled() => Times++;
+    }
+
+    [Fact]
+    public void A_plain_next_screen_after_a_multiplier_screen_never_wakes_the_multiplier()
+    {
+        using var game = Boot(3);
+        var panel = EndLevel(game, 10);
+        var multiplier = panel.coinsMultiplierPanel!;
+        Assert.True(multiplier.ActiveSelf);
+        multiplier.GetComponentInChildren<CoinsMultiplier>(includeInactive: true)!.Collect(false);
+        var level = LevelManager.Instance!;
+        game.StepUntil(() => level.CurrentLevel == 4 && level.spawnedBlocks.Count > 0, 600, "the next level");
+        game.StepSeconds(1.5f);
+        var probe = multiplier.AddComponent<EnableProbe>();
+        int before = probe.Times;
+
+        panel = EndLevel(game, 5);
+        Assert.True(panel.nextButton!.SceneObject.ActiveSelf);
+        Assert.False(multiplier.ActiveSelf);
+        Assert.Equal(before, probe.Times);
+    }
+
+    [Fact]
+    public void A_multiplier_video_whose_close_never_comes_gives_the_gauge_and_its_buttons_back_once_given_up()
+    {
+        using var game = new TestGame();
+        GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, startLevel: 3, adsMode: SimulatedAdMode.NeverCloses);
+        game.StepUntil(() => LevelManager.Instance is { } m && m.CurrentLevel == 3 && m.spawnedBlocks.Count > 0, 60, "the level to be built");
+        game.StepSeconds(1.5f);
+        var panel = EndLevel(game, 10);
+        var multiplier = panel.coinsMultiplierPanel!.GetComponentInChildren<CoinsMultiplier>(includeInactive: true)!;
+        var video = multiplier.rvCollectButton!;
+        game.StepUntil(() => video.Offered && video.GetComponent<Skyhook.Engine.UI.Button>()!.Interactable, 300, "a video to offer");
+        video.GetComponent<Skyhook.Engine.UI.Button>()!.OnClick.Invoke();
+        game.StepSeconds(1f);
+        var network = (SimulatedAdNetwork)Tamsic.Instance.Ads;
+        network.Close(); // closed early: the network never says so
+        game.StepSeconds(5f);
+        Assert.False(multiplier.collectButtonGroup!.SceneObject.ActiveSelf);
+
+        game.StepSeconds(TamsicRewardedVideoServiceTimeout + 1f);
+        Assert.True(multiplier.collectButtonGroup.SceneObject.ActiveSelf);
+        Assert.True(multiplier.skipButton!.SceneObject.ActiveSelf);
+        Assert.Equal(0, CurrencyManager.Instance.Gems!.Value);
+    }
+
+    private static float TamsicRewardedVideoServiceTimeout => new TamsicRewardedVideoService().showTimeout;
+
     [Theory]
     [InlineData(3, "0", "NextButton")]
     [InlineData(1, "-1", "CoinsMultiplier")]

@@ -34,6 +34,31 @@ public class BannerTests
         Assert.Equal(Tamsic.DefaultBannerPlacement, rig.Network.BannerShown);
     }
 
+    private sealed class FullScreenOffer : NorvaneGames.GDPR.View;
+
+    [Fact]
+    public void A_full_screen_offer_takes_the_banner_away_while_it_shows()
+    {
+        using var rig = new AdRig();
+        var banner = Banner(rig);
+        banner.OnLevelSpawned();
+        rig.StepSeconds(1.2f + rig.Network.BannerLoadSeconds);
+        Assert.True(rig.Network.Overlay.BannerVisible);
+
+        var offer = rig.Game.Create<FullScreenOffer>("Paywall");
+        offer.Enter();
+        rig.Game.Step();
+        Assert.False(rig.Network.Overlay.BannerVisible);
+        // a level built under the offer loads nothing either
+        banner.OnLevelSpawned();
+        rig.StepSeconds(1.2f + rig.Network.BannerLoadSeconds);
+        Assert.False(rig.Network.Overlay.BannerVisible);
+
+        offer.Dismiss();
+        rig.StepSeconds(0.2f + rig.Network.BannerLoadSeconds);
+        Assert.True(rig.Network.Overlay.BannerVisible);
+    }
+
     [Fact]
     public void A_failing_banner_is_retried_every_two_seconds_until_one_loads()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Skyhook.Tests.Sdk;
@@ -125,11 +124,12 @@ public class DVRTests
     public void The_first_read_waits_at_most_about_a_second_for_a_slow_server_then_the_defaults_hold()
     {
         using var game = new TestGame();
-        using var server = new LocalConfigServer("{\"I_KEY_MIN_LEVEL\": 5}") { DelayMilliseconds = 4000 };
+        using var server = new LocalConfigServer("{\"I_KEY_MIN_LEVEL\": 5}") { Held = true };
+        var clock = new ManualFetchClock();
+        Ostrel.Clock = clock;
         Ostrel.Start(server.Url, null);
-        var watch = Stopwatch.StartNew();
         Assert.Equal(2L, DVR.KEY_MIN_LEVEL);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"the first read took {watch.Elapsed}");
+        Assert.InRange(clock.Seconds, 0.999, 1.001);
         Assert.Equal(100L, DVR.SHOP_RV_MORE_GEMS_AMOUNT);
         Assert.Contains(game.Warnings, w => w.Contains("still loading") && w.Contains("built-in defaults"));
     }

@@ -122,6 +122,45 @@ public class InterstitialTests
     }
 
     [Fact]
+    public void A_level_ending_inside_a_kill_shows_its_interstitial_once_the_kill_is_over()
+    {
+        using var rig = new Rig(2);
+        rig.Wait(31f);
+        var shown = new List<InterstitialPlacement>();
+        rig.Manager.OnInterstitialAdShowSucceeded += shown.Add;
+        rig.Level.Rig.Controller.isKilling = true;
+        rig.Trigger();
+        rig.Wait(2f);
+        Assert.False(rig.Manager.ShowingInterstitial);
+
+        rig.Level.Rig.Controller.isKilling = false;
+        rig.Game.Step(2);
+        Assert.True(rig.Manager.ShowingInterstitial);
+        Assert.Equal(new[] { InterstitialPlacement.EndLevel }, shown);
+    }
+
+    [Fact]
+    public void Between_two_levels_a_second_full_screen_ad_is_refused_until_the_next_level_starts()
+    {
+        using var rig = new Rig(4);
+        rig.Wait(31f);
+        var (button, _) = rig.Ads.VideoButton("Multiplier");
+        rig.Game.StepUntil(() => button.Offered, 60, "a video");
+        rig.Ads.Tap(button);
+        rig.Wait(rig.Ads.Network.VideoSeconds / 2f);
+        rig.Ads.TapClose();
+        rig.Wait(1f);
+        // no video paid out, so only the one-interruption rule stands in the way
+        Assert.True(rig.Manager.InterruptedSinceLevelStart);
+        Assert.False(rig.Manager.TryShowInterstitial(InterstitialPlacement.EndLevel));
+
+        rig.Level.Manager.levelStartEvent!.Invoke();
+        rig.Game.Step();
+        Assert.False(rig.Manager.InterruptedSinceLevelStart);
+        Assert.True(rig.Manager.TryShowInterstitial(InterstitialPlacement.EndLevel));
+    }
+
+    [Fact]
     public void Two_actions_in_one_frame_show_one_interstitial_and_the_waiting_one_finishes_at_the_close()
     {
         using var rig = new Rig(4);
@@ -163,6 +202,8 @@ public class InterstitialTests
         rig.Wait(rig.Ads.Network.VideoSeconds + 0.2f);
         rig.Ads.TapClose();
         Assert.Equal(1, rewards());
+        // the next level starts, so only the video's own protection stands in the way
+        rig.Level.Manager.levelStartEvent!.Invoke();
         rig.Wait(10f);
         rig.Trigger();
         rig.Game.Step();
@@ -180,6 +221,8 @@ public class InterstitialTests
         rig.Wait(31f);
         bool paused = false;
         FullScreenAdPause.PausedChanged += p => paused = p;
+        var failed = new List<InterstitialPlacement>();
+        rig.Manager.OnInterstitialAdShowFailed += failed.Add;
         Assert.True(rig.Manager.TryShowInterstitial(InterstitialPlacement.EndLevel));
         Assert.True(paused);
         rig.Wait(rig.Ads.Network.InterstitialCloseDelay);
@@ -192,6 +235,8 @@ public class InterstitialTests
         Assert.False(paused);
         Assert.Equal(1f, rig.Game.Time.TimeScale);
         Assert.Contains(rig.Game.Warnings, w => w.StartsWith("The interstitial for EndLevel reported neither", StringComparison.Ordinal));
+        // reported as failed, so "Interstitial:EndLevel:Failed" reaches the analytics
+        Assert.Equal(new[] { InterstitialPlacement.EndLevel }, failed);
     }
 
     [Fact]
@@ -203,7 +248,7 @@ public class InterstitialTests
         var ui = button.SceneObject.AddComponent<InterstitialButtonUI>();
         ui.delay = 0.5f;
         rig.Game.Step();
-        rig.Game.Tap(250f, 175f);
+        rig.Game.TapOn(button.SceneObject);
         Assert.False(rig.Manager.ShowingInterstitial);
         rig.Game.StepSeconds(0.6f);
         Assert.True(rig.Manager.ShowingInterstitial);

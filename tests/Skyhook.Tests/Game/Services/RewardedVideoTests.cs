@@ -43,12 +43,12 @@ public class RewardedVideoTests
         rig.StepSeconds(rig.Network.VideoSeconds + 0.2f);
         Assert.Equal(1, rewards());
         rig.TapClose();
-        // a network repeating its payout after the close pays nothing more
+        // a network repeating its payout after the close pays nothing more, and is not reported again
         Tamsic.Instance.Callbacks.RewardedVideoAdRewarded(new VideoAdReward("Reward", 1, "x"));
         rig.Game.Step();
 
         Assert.Equal(1, rewards());
-        Assert.Equal(new[] { "l:showing:True", "l:started:Shop", "l:available:False", "l:rewarded:Shop", "l:closed:Shop", "l:showing:False", "l:rewarded:" },
+        Assert.Equal(new[] { "l:showing:True", "l:started:Shop", "l:available:False", "l:rewarded:Shop", "l:closed:Shop", "l:showing:False" },
             log.SkipWhile(e => e != "l:showing:True"));
         Assert.Equal(1f, rig.Game.Time.TimeScale);
         Assert.Equal(new[] { "Rewarded:Shop:Suggested", "Rewarded:Shop:Opened", "Rewarded:Shop:Taken", "Rewarded:Shop:Closed" },
@@ -90,6 +90,27 @@ public class RewardedVideoTests
         button.SceneObject.SetActive(true);
         rig.Game.Step();
         Assert.Equal(2, rig.DesignEvents.Count(e => e == "Rewarded:Multiplier:Suggested"));
+    }
+
+    [Fact]
+    public void A_button_whose_canvas_group_is_switched_off_is_not_offered_and_suggests_again_when_switched_back_on()
+    {
+        using var rig = new AdRig();
+        var group = rig.Canvas.SceneObject.AddComponent<Skyhook.Engine.UI.CanvasGroup>();
+        group.Interactable = false;
+        var (button, _) = rig.VideoButton("Chest");
+        rig.Game.StepUntil(() => button.Offered, 120, "a video to load");
+        rig.Game.Step(5);
+        Assert.DoesNotContain("Rewarded:Chest:Suggested", rig.DesignEvents);
+
+        group.Interactable = true;
+        rig.Game.Step();
+        Assert.Single(rig.DesignEvents, "Rewarded:Chest:Suggested");
+        group.Interactable = false;
+        rig.Game.Step();
+        group.Interactable = true;
+        rig.Game.Step();
+        Assert.Equal(2, rig.DesignEvents.Count(e => e == "Rewarded:Chest:Suggested"));
     }
 
     [Fact]
@@ -156,27 +177,61 @@ public class RewardedVideoTests
         Assert.Contains("Rewarded:Shop:Failed", rig.DesignEvents);
     }
 
-    [Fact]
-    public void A_video_whose_close_never_comes_still_pays_and_lets_the_game_go_on_after_the_time_limit()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_whose_close_never_comes_is_given_up_as_a_failed_show_and_says_truly_whether_it_paid(bool watched)
     {
         using var rig = new AdRig(SimulatedAdMode.NeverCloses);
         var (button, rewards) = rig.VideoButton("Shop");
+        var log = new List<string>();
+        rig.Service!.AddListener(new RecordingListener("l", log));
         rig.Game.StepUntil(() => button.Offered, 120, "a video to load");
         rig.Tap(button);
-        rig.StepSeconds(rig.Network.VideoSeconds + 0.2f);
+        rig.StepSeconds(watched ? rig.Network.VideoSeconds + 0.2f : rig.Network.VideoSeconds / 2f);
         rig.TapClose();
         rig.StepSeconds(1f);
 
-        Assert.Equal(1, rewards());
+        int paid = watched ? 1 : 0;
+        Assert.Equal(paid, rewards());
         Assert.False(rig.Network.Overlay.FullScreenVisible);
-        Assert.True(rig.Service!.isRewardedVideoAdShowing);
+        Assert.True(rig.Service.isRewardedVideoAdShowing);
         Assert.True(FullScreenAdPause.IsPaused);
 
         rig.StepSeconds(rig.Service.showTimeout);
         Assert.False(rig.Service.isRewardedVideoAdShowing);
         Assert.False(FullScreenAdPause.IsPaused);
         Assert.Equal(1f, rig.Game.Time.TimeScale);
-        Assert.Single(rig.Game.Warnings, w => w.StartsWith("The rewarded video RV:Shop reported neither", StringComparison.Ordinal));
+        // every screen waiting on the video hears it failed, as for any failed show
+        Assert.Contains("l:failed:Shop", log);
+        var warning = Assert.Single(rig.Game.Warnings, w => w.StartsWith("The rewarded video RV:Shop", StringComparison.Ordinal));
+        Assert.Equal(watched, warning.Contains("paid its reward"));
+        Assert.Equal(!watched, warning.Contains("without a reward"));
+        // and the message holds: a reward reported after the give-up pays nothing
+        Tamsic.Instance.Callbacks.RewardedVideoAdRewarded(new VideoAdReward("Reward", 1, "x"));
+        rig.Game.Step();
+        Assert.Equal(paid, rewards());
+    }
+
+    [Fact]
+    public void A_reward_reported_after_the_close_pays_once()
+    {
+        using var rig = new AdRig();
+        var (button, rewards) = rig.VideoButton("Shop");
+        var log = new List<string>();
+        rig.Service!.AddListener(new RecordingListener("l", log));
+        rig.Game.StepUntil(() => button.Offered, 120, "a video to load");
+        rig.Tap(button);
+        rig.StepSeconds(1f);
+        // a real network may close first and report the reward a moment later
+        Tamsic.Instance.Callbacks.RewardedVideoAdClosed("x");
+        rig.Game.Step();
+        Assert.Equal(0, rewards());
+        Tamsic.Instance.Callbacks.RewardedVideoAdRewarded(new VideoAdReward("Reward", 1, "x"));
+        Tamsic.Instance.Callbacks.RewardedVideoAdRewarded(new VideoAdReward("Reward", 1, "x"));
+        rig.Game.Step();
+
         Assert.Equal(1, rewards());
+        Assert.Equal(new[] { "l:closed:Shop", "l:showing:False", "l:rewarded:Shop" }, log.SkipWhile(e => e != "l:closed:Shop").Where(e => !e.StartsWith("l:available", StringComparison.Ordinal)));
     }
 }

@@ -52,6 +52,25 @@ public class RatePromptAndSettingsTests
         Assert.True(popup.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void After_a_full_screen_ad_between_two_levels_the_prompt_waits_for_the_next_break()
+    {
+        using var data = new TempDataDir();
+        var (game, popup) = AtLevel(data.Path, (int)DVR.RATING_MIN_LEVEL);
+        using var _ = game;
+        popup.SceneObject.SetActive(false);
+        var level = LevelManager.Instance!;
+        var ad = new object();
+        FullScreenAdPause.Set(ad, true, game.Time);
+        FullScreenAdPause.Set(ad, false, game.Time);
+        level.SpawnedLevelEvent!.Invoke();
+        Assert.False(popup.SceneObject.ActiveSelf);
+
+        level.levelStartEvent!.Invoke();
+        level.SpawnedLevelEvent.Invoke();
+        Assert.True(popup.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -94,6 +113,8 @@ public class RatePromptAndSettingsTests
         using var data = new TempDataDir();
         using (var game = Launch(data.Path, protectedRegion: false))
         {
+            // a phone's settings: the desktop has nothing to vibrate and hides the switch
+            Haptics.Available = true;
             OpenSettings(game);
             var sound = game.Runtime.FindObjectOfType<ToggleSoundButton>()!;
             var vibration = game.Runtime.FindObjectOfType<VibrationButton>()!;
@@ -110,6 +131,7 @@ public class RatePromptAndSettingsTests
             // muted from the first frame, before the settings panel is ever opened
             Assert.True(AudioSystem.Of(game.Runtime).IsMuted);
             Assert.False(Haptics.Enabled);
+            Haptics.Available = true;
             OpenSettings(game);
             var sound = game.Runtime.FindObjectOfType<ToggleSoundButton>()!;
             Assert.False(sound._isOn);

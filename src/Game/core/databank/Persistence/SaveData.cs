@@ -21,6 +21,21 @@ public static class SaveData
             static (key, value) => Store.SetInt(key, (bool)value! ? 1 : 0)),
     };
 
+    // every writer registered, so that a fresh load of the game (a progress reset) can take them all back
+    private static readonly List<(DataBank Data, Action<object?> Writer)> writers = new();
+
+    static SaveData() => ProcessState.Register(static () => writers.Clear());
+
+    /// <summary>
+    /// Stops writing every registered asset's changes (before the game scene is loaded anew, whose components
+    /// register them again: a writer left over would save the scene's start-up values over the stored ones).
+    /// </summary>
+    public static void UnregisterAll()
+    {
+        foreach (var (data, writer) in writers) data.OnRawValueChange -= writer;
+        writers.Clear();
+    }
+
     /// <summary>The value types a data asset can be persisted as, in table order.</summary>
     internal static IEnumerable<Type> PersistableTypes => getSetDelegateDictionary.Keys;
 
@@ -54,9 +69,45 @@ public static class SaveData
         // would never be written; enabling it here gives it the same start as a loaded asset
         if (!data.IsEnabled) data.Enable();
         var key = data.Name;
-        data.OnRawValueChange += new SavedDataBankWriter(key, access).Write;
+        Action<object?> writer = new SavedDataBankWriter(key, access).Write;
+        data.OnRawValueChange += writer;
+        writers.Add((data, writer));
         data.Value = (T)access.Get(key, defaultValue)!;
     }
+
+    /// <summary>
+    /// <see cref="RegisterSavedDataBank{T}"/> for an integer that must lie in [<paramref name="min"/>,
+    /// <paramref name="max"/>]: a hand-edited or damaged save outside it is brought back on load (clamped, or
+    /// with <paramref name="resetOutside"/> reset to the default), with one warning naming the key.
+    /// </summary>
+    public static void RegisterSavedDataBank(DataBankTyped<int> data, int defaultValue, int min, int max, bool resetOutside = false)
+    {
+        RegisterSavedDataBank(data, defaultValue);
+        if (data is null || string.IsNullOrEmpty(data.Name)) return;
+        int stored = data.Value;
+        if (stored >= min && stored <= max) return;
+        int kept = resetOutside ? defaultValue : Math.Clamp(stored, min, max);
+        ReportRepaired(data.Name, stored.ToString(CultureInfo.InvariantCulture), kept.ToString(CultureInfo.InvariantCulture));
+        data.Value = kept;
+    }
+
+    /// <summary>
+    /// Clamps a stored integer into [<paramref name="min"/>, <paramref name="max"/>] on load, with one warning
+    /// naming the key; a key not stored is left alone. Returns the value now stored (or the default).
+    /// </summary>
+    public static int RepairInt(string key, int min, int max, int defaultValue = 0)
+    {
+        int stored = Store.GetInt(key, defaultValue);
+        if (!Store.HasKey(key) || (stored >= min && stored <= max)) return stored;
+        int kept = Math.Clamp(stored, min, max);
+        ReportRepaired(key, stored.ToString(CultureInfo.InvariantCulture), kept.ToString(CultureInfo.InvariantCulture));
+        Store.SetInt(key, kept);
+        return kept;
+    }
+
+    /// <summary>The one warning of a saved value that made no sense and was replaced on load.</summary>
+    public static void ReportRepaired(string key, string stored, string kept) =>
+        Log.Warning($"Saved value '{key}' is {stored}, which no play can give; {kept} is kept instead.");
 
     /// <summary>Stores an integer.</summary>
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

@@ -1,0 +1,7 @@
+/// <summary>Which volume a settings slider sets.</summary>
+public enum VolumeChannel
+{
+    Master,
+    Music,
+    Effects,
+}
