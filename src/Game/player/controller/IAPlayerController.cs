@@ -175,4 +175,5 @@ public partial class IAPlayerController : PlayerController
     }
 
     /// <inheritdoc/>
-    protected override void OnStart() => DeactivateWeaponTrails();}
+    protected override void OnStart() => DeactivateWeaponTrails();
+}

@@ -91,18 +91,18 @@ public class CameraTests
     }
 
     [Fact]
-    public void Canvas_points_follow_the_letterboxed_canvas_not_the_window()
+    public void Canvas_points_follow_the_canvas_that_fills_a_wide_window()
     {
         using var game = new TestGame();
-        // a wide window: the canvas is centred with bars on both sides
+        // a wide window: the canvas keeps 1920 units of height and grows to 3413 across
         var cam = MakeCamera(game, Vector3.Zero, Quaternion.Identity, 1920, 1080);
         var p = cam.WorldToCanvasPoint(new Vector3(0, 0, 10));
-        Assert.Equal(540f, p.X, 2);
+        Assert.Equal(1920f / 1080f * 960f, p.X, 2);
         Assert.Equal(960f, p.Y, 2);
-        // the canvas's left edge is not the window's left edge
+        // the canvas's left edge is the window's left edge
         var leftOfCanvas = cam.CanvasPointToRay(new Vector2(0, 960));
         var leftOfWindow = cam.ScreenPointToRay(new Vector2(0, 540));
-        Assert.True(leftOfCanvas.Direction.X > leftOfWindow.Direction.X + 0.1f);
+        Near(leftOfWindow.Direction, leftOfCanvas.Direction);
     }
 
     [Fact]
