@@ -91,6 +91,7 @@ internal static class WindowHost
         var timer = new FrameTimer();
         var fps = new FpsMeter();
         var mouse = new MouseFinger();
+        using var presses = X11ButtonPresses.Open();
         var devices = new DeviceInput(runtime, ui.Input);
         bool showFps = false;
         bool focused = true;
@@ -120,8 +121,8 @@ internal static class WindowHost
 
             // a replayed session is the recorded fingers alone, and the bot's finger is not to be fought
             bool ownInput = !driver.BotPlays && !driver.Replaying;
-            // the gesture detector sees each press as it arrives, also one released before this frame read the button
-            bool pressed = Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap);
+            // each press as the window system reported it, also one already released when this frame reads the button
+            bool pressed = (presses?.TakePresses() ?? 0) > 0 && Raylib.IsCursorOnScreen();
             mouse.Frame(Raylib.IsMouseButtonDown(MouseButton.Left), pressed, ui.Screen.WindowToCanvas(Raylib.GetMousePosition()), ownInput, ui.Input);
             shell.Frame(botPlays: driver.BotPlays);
             if (!driver.Replaying) devices.Frame(ReadDevices(), botPlays: driver.BotPlays);

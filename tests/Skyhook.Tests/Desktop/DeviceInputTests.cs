@@ -35,8 +35,11 @@ public class DeviceInputTests
         }
         Assert.Equal(10, clicks);
 
-        // a held click still presses on its first frame and releases when let go, once
-        mouse.Frame(down: true, pressed: true, at, enabled: true, game.Ui().Input);
+        // a held click still presses on its first frame and releases when let go, once, also when the window
+        // system told of the press a frame before the button's state showed it
+        mouse.Frame(down: false, pressed: true, at, enabled: true, game.Ui().Input);
+        game.Step();
+        mouse.Frame(down: true, pressed: false, at, enabled: true, game.Ui().Input);
         game.Step();
         mouse.Frame(down: true, pressed: false, at, enabled: true, game.Ui().Input);
         game.Step();
