@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Screenshots of the start screen and of one kill of each giant kind, phase by phase, to look at by eye.
+# Screenshots of the start screen and of one kill of each giant kind (the four unlockable ones too), phase by
+# phase with the giant walking in, and the duel of the kinds that duel, to look at by eye.
 #
 #   tools/kill_screenshots.sh [OUT_DIR] [DISPLAY_NUMBER]
 #
@@ -7,8 +8,8 @@
 # starts an Xvfb there and stops it at the end.
 # Each kill is played headless by the bot with --record and --trace; the trace says on which frame the
 # kill starts and ends, and the recorded session is replayed in the window (under its own Xvfb) with
-# --input, frame for frame the same play, to take a screenshot at each phase: the approach, the switch
-# to the kill view, the strike, the blow, the fall and the return to the run.
+# --input, frame for frame the same play, to take a screenshot at each phase: the giant stomping in, the
+# approach, the switch to the kill view, the strike (or the duel), the blow, the fall and the return to the run.
 # Needs Xvfb, python3 and a Release build (dotnet build -c Release).
 set -euo pipefail
 
@@ -36,11 +37,12 @@ if [[ ! -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ]]; then
     sleep 1
 fi
 
-# one window frame, replayed from a recorded session: shot NAME LEVEL SEED RECORD FRAMES
+# one window frame, replayed from a recorded session: shot NAME LEVEL SEED RECORD FRAMES [--content DIR]
 shot() {
     local name=$1 level=$2 seed=$3 record=$4 frames=$5
+    shift 5
     rm -rf "$WORK/window"
-    DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/window" --level "$level" --seed "$seed" \
+    DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/window" --level "$level" --seed "$seed" "$@" \
         --input "$record" --frames "$frames" --screenshot "$OUT/$name.png" >/dev/null 2>&1 \
         && echo "  $OUT/$name.png" || echo "  $name: the window run failed" >&2
 }
@@ -52,18 +54,31 @@ dotnet "$GAME" --headless --autoplay --frames 400 --data-dir "$WORK/start" --reg
 DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/start" --region unprotected --frames 30 --screenshot "$OUT/start.png" >/dev/null 2>&1
 echo "  $OUT/start.png"
 
-# giant kind, then the levels (as the screen numbers them) whose first giant is of that kind ("spawned": one
-# placed by a spawner, of a kind drawn from the pool)
-for entry in "standard 1" "heavy 3 13" "boss 5 10" "brute 12 18" "spawned 4 15"; do
+# each giant kind: the levels (as the screen numbers them) to try, or "first" for the first level with that kind
+# put in place of its one giant (a copy of the content with that one segment changed, given with --content),
+# so the unlockable kinds are shot before a save has unlocked them. "spawned" is a giant placed by a spawner,
+# of a kind drawn from the pool. The duel kinds (heavy, bronze) get a shot of the duel.
+for entry in "standard first" "brute first" "heavy first" "runner first" "shade first" "bronze first" "frost first" \
+    "boss 5 10" "spawned 4 15"; do
     set -- $entry
     kind=$1
     shift
+    content=()
+    if [[ "$1" == "first" ]]; then
+        file="giant_$kind.json"
+        [[ "$kind" == "standard" ]] && file="giant_grunt.json"
+        rm -rf "$WORK/content-$kind"
+        cp -r content "$WORK/content-$kind"
+        sed -i "s#templates/giants/giant_grunt.json#templates/giants/$file#" "$WORK/content-$kind/templates/level/segments/easy_first_giant.json"
+        content=(--content "$WORK/content-$kind")
+        set -- 1
+    fi
     levels="$*"
     found=""
     for try in $(for l in $levels; do for s in 1 2 3 4 5; do echo "$l:$s"; done; done); do
         level=${try%:*} seed=${try#*:}
         rm -rf "$WORK/play" "$WORK/$kind.rec" "$WORK/$kind.trace"
-        dotnet "$GAME" --headless --autoplay --level "$level" --levels 1 --seed "$seed" --data-dir "$WORK/play" \
+        dotnet "$GAME" --headless --autoplay --level "$level" --levels 1 --seed "$seed" --data-dir "$WORK/play" "${content[@]}" \
             --record "$WORK/$kind.rec" --trace "$WORK/$kind.trace" >/dev/null 2>&1 || true
         # the first kill: the frames where the player's kill sequence starts and ends
         phases=$(python3 - "$WORK/$kind.trace" <<'PY'
@@ -89,10 +104,41 @@ PY
     set -- $found
     level=$1 seed=$2 start=$3 end=$4
     echo "$kind giant, level $level, seed $seed (kill from frame $start to $end)"
-    shot "$kind-1-approach" "$level" "$seed" "$WORK/$kind.rec" $((start - 20))
-    shot "$kind-2-switch" "$level" "$seed" "$WORK/$kind.rec" $((start + 6))
-    shot "$kind-3-strike" "$level" "$seed" "$WORK/$kind.rec" $((start + (end - start) / 3))
-    shot "$kind-4-blow" "$level" "$seed" "$WORK/$kind.rec" $((start + (end - start) * 2 / 3))
-    shot "$kind-5-fall" "$level" "$seed" "$WORK/$kind.rec" $((end - 4))
-    shot "$kind-6-return" "$level" "$seed" "$WORK/$kind.rec" $((end + 25))
+    rec="$WORK/$kind.rec"
+    shot "$kind-0-walk" "$level" "$seed" "$rec" $((start - 45)) "${content[@]}"
+    shot "$kind-1-approach" "$level" "$seed" "$rec" $((start - 20)) "${content[@]}"
+    shot "$kind-2-switch" "$level" "$seed" "$rec" $((start + 6)) "${content[@]}"
+    if [[ "$kind" == "heavy" || "$kind" == "bronze" ]]; then
+        shot "$kind-3-duel" "$level" "$seed" "$rec" $((start + 50)) "${content[@]}"
+    else
+        shot "$kind-3-strike" "$level" "$seed" "$rec" $((start + (end - start) / 3)) "${content[@]}"
+    fi
+    shot "$kind-4-blow" "$level" "$seed" "$rec" $((start + (end - start) * 2 / 3)) "${content[@]}"
+    shot "$kind-5-fall" "$level" "$seed" "$rec" $((end - 4)) "${content[@]}"
+    shot "$kind-6-return" "$level" "$seed" "$rec" $((end + 25)) "${content[@]}"
+done
+
+# each kind standing on the start segment as a new level waits for the tap: far off, stomping toward the track
+# as the runner first sees it, and near, reaching for the runner (the boss braced, its fists up)
+echo "Giants at the start"
+for kind in grunt brute heavy boss runner shade bronze frost; do
+    for where in "far 124" "near 34"; do
+        set -- $where
+        rm -rf "$WORK/content-stand" "$WORK/stand"
+        cp -r content "$WORK/content-stand"
+        for start in start_short start_long; do
+            python3 - "$WORK/content-stand/templates/level/$start.json" "$kind" "$2" <<'PY'
+import sys
+path, kind, z = sys.argv[1], sys.argv[2], sys.argv[3]
+text = open(path).read()
+giant = '{"template": "templates/giants/giant_%s.json", "name": "StandingGiant", "position": [0.0, 0.0, %s]},\n    ' % (kind, z)
+text = text.replace('{"name": "PlayerStartPosition"', giant + '{"name": "PlayerStartPosition"', 1)
+open(path, "w").write(text)
+PY
+        done
+        cp -r "$WORK/start" "$WORK/stand"
+        DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/stand" --region unprotected --content "$WORK/content-stand" \
+            --frames 50 --screenshot "$OUT/giant-$kind-$1.png" >/dev/null 2>&1 \
+            && echo "  $OUT/giant-$kind-$1.png" || echo "  giant-$kind-$1: the window run failed" >&2
+    done
 done

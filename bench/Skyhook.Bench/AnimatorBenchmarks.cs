@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Skyhook.Engine;
 using Skyhook.Engine.Animation;
+using Skyhook.Fixtures;
 
 namespace Skyhook.Bench;
 
@@ -34,7 +35,7 @@ public class AnimatorBenchmarks
         icon.SetActive(false);
 
         var upper = new AnimatorControllerLayer { name = "Upper", defaultWeight = 0.5f };
-        upper.states.Add(new AnimatorState { name = "Wave", clip = HoldX("wave", 3f, "Panel") });
+        upper.states.Add(new AnimatorState { name = "Wave", clip = AnimationClips.HoldX("wave", 3f, path: "Panel") });
         var reveal = Reveal();
         reveal.loop = true;
         var again = new AnimatorTransition { destination = "Reveal", duration = 0.2f };
@@ -71,22 +72,6 @@ public class AnimatorBenchmarks
         animator.SetLookAtWeight(1f);
         runtime.Step(BenchScene.Frame);
     }
-
-    private static AnimationClip HoldX(string name, float x, string path) => new()
-    {
-        Name = name,
-        length = 1f,
-        loop = true,
-        tracks =
-        {
-            new AnimationTrack
-            {
-                path = path,
-                property = TrackProperty.LocalPosition,
-                keys = { new AnimationKey(0f, new Vector3(x, 0, 0)), new AnimationKey(1f, new Vector3(x, 0, 0)) },
-            },
-        },
-    };
 
     private static AnimationClip Reveal() => new()
     {

@@ -24,9 +24,11 @@ internal sealed class DesktopOptions
         "  --height H         window height in pixels (default 960)\n" +
         "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
         "  --level N          start at level N as the screen shows it (1 is the first; it is saved like any reached level)\n" +
-        "  --autoplay [PROFILE]  a bot plays through the touch controls (in the window as a demo, or headless), as\n" +
-        "                     runner (the default: runs and kills), collector (also keys, chest rooms, their videos),\n" +
-        "                     shopper (a collector who also buys in the gallery) or ads-averse (never watches a video)\n" +
+        "  --autoplay [PROFILE]\n" +
+        "                     a bot plays through the touch controls (in the window as a demo, or headless) as\n" +
+        "                     PROFILE: runner (the default: runs and kills), collector (also keys, chest rooms and\n" +
+        "                     their videos), shopper (a collector who also buys in the gallery) or ads-averse\n" +
+        "                     (never watches a video)\n" +
         "  --reaction SECONDS the bot's pointer events reach the game this late, give or take 30 % (default 0)\n" +
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE (a new file outside the data folder)\n" +

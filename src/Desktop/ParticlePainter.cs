@@ -46,7 +46,9 @@ internal sealed class ParticlePainter : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < systems.Count; i++)
         {
-            var particles = systems[i].Particles;
+            var system = systems[i];
+            var particles = system.Particles;
+            float stretch = MathF.Max(0f, system.Stretch);
             for (int p = 0; p < particles.Length; p++)
             {
                 ref readonly var particle = ref particles[p];
@@ -58,6 +60,23 @@ internal sealed class ParticlePainter : IDisposable
                 var r = right * half;
                 var u = up * half;
                 var centre = particle.Position;
+                if (stretch > 0f)
+                {
+                    // lay the quad along the particle's motion on the screen, trailing back from where it is
+                    var v = system.WorldVelocity(particle);
+                    float vr = Vector3.Dot(v, right), vu = Vector3.Dot(v, up);
+                    float length = MathF.Sqrt(vr * vr + vu * vu) * stretch;
+                    if (length > half * 0.25f)
+                    {
+                        float ar = vr * stretch / length, au = vu * stretch / length;
+                        var along = right * ar + up * au;
+                        // a quarter turn within the screen plane keeps the quad's winding
+                        var across = up * ar - right * au;
+                        r = along * (half + length * 0.5f);
+                        u = across * (half * 0.55f);
+                        centre -= along * (length * 0.5f);
+                    }
+                }
                 Rlgl.CheckRenderBatchLimit(4);
                 var rgba = RaylibRenderer.ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
                 sink.SpriteCorner(centre - r - u, new Vector2(0f, 1f), rgba);

@@ -192,18 +192,23 @@ public sealed class AudioSystem : IRuntimeSystem
         return h;
     }
 
-    /// <summary>The clip's file inside the content folder; a path leading out of it is refused.</summary>
+    /// <summary>
+    /// The clip's file inside the content folder, read as content files are: a path or a link leading out of
+    /// it, a pipe or a device is refused (a missing file is the device's to report).
+    /// </summary>
     private string? ResolveFile(SoundClip clip)
     {
-        var root = runtime.Content?.Root;
-        if (root == null) return null;
-        var full = Path.GetFullPath(Path.Combine(root, clip.file!));
-        var rootWithSlash = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        if (Path.IsPathRooted(clip.file!) || !full.StartsWith(rootWithSlash, StringComparison.Ordinal))
+        var content = runtime.Content;
+        if (content == null) return null;
+        string? problem = "the path leaves the content folder", real = null;
+        if (!Path.IsPathRooted(clip.file!))
         {
-            Log.Warning($"Sound '{clip.Name}': the file '{clip.file}' is outside the content folder; the sound stays silent.");
-            return null;
+            problem = content.FileProblem(clip.file!, out var path);
+            real = path;
         }
-        return full;
+        // a missing file is no danger: the load reports it as missing
+        if (problem == null || real != null && !File.Exists(real)) return real;
+        Log.Warning($"Sound '{clip.Name}': the file '{clip.file}' is refused ({problem}); the sound stays silent.");
+        return null;
     }
 }

@@ -321,18 +321,37 @@ public sealed class ContentLibrary : ISceneSource
     private static bool IsInside(string folder, string full) =>
         full.StartsWith(Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Why a file named in content may not be read, or none; <paramref name="real"/> is then the file to read. It
+    /// must lie inside the content folder, and so must its real path once links are followed (a link may lead
+    /// anywhere), and it must be a regular file (a pipe would wait for ever, a device never ends).
+    /// </summary>
+    public string? FileProblem(string relativePath, out string real)
+    {
+        real = Path.GetFullPath(Path.Combine(Root, relativePath));
+        // content paths come from content files: keep them inside the content folder
+        if (!IsInside(Root, real)) return "the path leaves the content folder";
+        if (!File.Exists(real)) return "the file does not exist";
+        try
+        {
+            real = RealPath.Of(real);
+        }
+        catch (IOException e)
+        {
+            return $"the file cannot be read: {Log.Reason(e)}";
+        }
+        if (!IsInside(realRoot, real)) return $"the file is a link to '{real}', outside the content folder";
+        var info = new FileInfo(real);
+        if (!info.Exists || info.Length == 0) return "the file is empty, or not a regular file (a pipe or a device)";
+        return info.Length > MaxFileBytes ? $"the file holds {info.Length} bytes, more than the {MaxFileBytes} a content file may" : null;
+    }
+
     internal JsonDocument Open(string relativePath)
     {
-        var full = Path.GetFullPath(Path.Combine(Root, relativePath));
-        // content paths come from content files: keep them inside the content folder
-        if (!IsInside(Root, full)) throw new ContentException(relativePath, "$", "the path leaves the content folder");
-        if (!File.Exists(full)) throw new ContentException(relativePath, "$", "the file does not exist");
+        if (FileProblem(relativePath, out var real) is { } problem) throw new ContentException(relativePath, "$", problem);
         string text;
         try
         {
-            // a link may lead anywhere: what is read is the file at its end, and that must be inside too
-            var real = RealPath.Of(full);
-            if (!IsInside(realRoot, real)) throw new ContentException(relativePath, "$", $"the file is a link to '{real}', outside the content folder");
             if (RegularFile.TryReadText(real, MaxFileBytes, out text) is { } reason) throw new ContentException(relativePath, "$", reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

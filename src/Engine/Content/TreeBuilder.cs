@@ -38,7 +38,11 @@ internal sealed class TreeBuilder
     {
         this.library = library;
         this.file = file;
+        readNested = Read;
     }
+
+    // the nested reads of converters, made once rather than for every value read
+    private readonly Func<JsonElement, Type, string, object?> readNested;
 
     private ContentException Error(string path, string problem) => new(file, path, problem);
 
@@ -257,31 +261,55 @@ internal sealed class TreeBuilder
     private void BindMember(object target, string member, JsonElement value, string path)
     {
         var type = target.GetType();
-        var field = AuthoredFields.Find(type, member);
-        if (field != null)
-        {
-            field.SetValue(target, InRange(field, Read(value, field.FieldType, path), path));
-            return;
-        }
-        var prop = type.GetProperty(member, BindingFlags.Instance | BindingFlags.Public);
-        if (prop?.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
-        {
-            prop.SetValue(target, InRange(prop, Read(value, prop.PropertyType, path), path));
-            return;
-        }
-        throw Error(path, $"{type.Name} has no field '{member}' that content can set");
+        var settable = SettableMember.Of(type, member) ?? throw Error(path, $"{type.Name} has no field '{member}' that content can set");
+        var read = Read(value, settable.ValueType, path);
+        if (settable.Range?.Problem(read) is { } problem) throw Error(path, problem);
+        settable.Set(target, read);
     }
 
-    private static readonly Dictionary<MemberInfo, ContentRangeAttribute?> ranges = new();
-
-    /// <summary>The value read for a member, unless the member's range refuses it.</summary>
-    private object? InRange(MemberInfo member, object? value, string path)
+    /// <summary>
+    /// A field or property content may set on a type, found once per type and name: the lookups by reflection
+    /// (the authored fields, then a public settable property, and the member's range) ran for every value read.
+    /// </summary>
+    private sealed class SettableMember
     {
-        ContentRangeAttribute? range;
-        lock (ranges)
-            if (!ranges.TryGetValue(member, out range)) ranges[member] = range = member.GetCustomAttribute<ContentRangeAttribute>();
-        if (range?.Problem(value) is { } problem) throw Error(path, problem);
-        return value;
+        private static readonly Dictionary<(Type, string), SettableMember?> known = new();
+        private readonly FieldInfo? field;
+        private readonly PropertyInfo? property;
+
+        private SettableMember(FieldInfo? field, PropertyInfo? property)
+        {
+            this.field = field;
+            this.property = property;
+            MemberInfo member = (MemberInfo?)field ?? property!;
+            ValueType = field?.FieldType ?? property!.PropertyType;
+            Range = member.GetCustomAttribute<ContentRangeAttribute>();
+        }
+
+        public Type ValueType { get; }
+
+        public ContentRangeAttribute? Range { get; }
+
+        public void Set(object target, object? value)
+        {
+            if (field != null) field.SetValue(target, value);
+            else property!.SetValue(target, value);
+        }
+
+        public static SettableMember? Of(Type type, string name)
+        {
+            lock (known)
+            {
+                if (known.TryGetValue((type, name), out var m)) return m;
+                var field = AuthoredFields.Find(type, name);
+                var prop = field == null ? type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public) : null;
+                m = field != null ? new SettableMember(field, null)
+                    : prop?.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0 ? new SettableMember(null, prop)
+                    : null;
+                known[(type, name)] = m;
+                return m;
+            }
+        }
     }
 
     public object? Read(JsonElement json, Type type, string path)
@@ -294,9 +322,9 @@ internal sealed class TreeBuilder
         }
         if (nullable != null) type = nullable;
 
-        var context = new ContentReadContext(library, file, path, Read);
-        foreach (var c in library.Converters)
-            if (c.CanRead(type)) return c.Read(json, type, context);
+        var converters = library.Converters;
+        for (int i = 0; i < converters.Count; i++)
+            if (converters[i].CanRead(type)) return converters[i].Read(json, type, new ContentReadContext(library, file, path, readNested));
 
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return ReadReference(json, type, path);

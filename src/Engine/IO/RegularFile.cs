@@ -14,14 +14,23 @@ public static class RegularFile
 
     /// <summary>
     /// The path a name finally points to: itself, or the end of its chain of symbolic links (a link relative to
-    /// its own folder included). A dangling link gives the path it points to, which may not exist.
+    /// its own folder included). A dangling link gives the path it points to, which may not exist; links in a loop
+    /// give the name itself.
     /// </summary>
     public static string ResolveLinks(string path)
     {
         var full = Path.GetFullPath(path);
-        var info = new FileInfo(full);
-        if (info.LinkTarget == null) return full;
-        return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        try
+        {
+            var info = new FileInfo(full);
+            if (info.LinkTarget == null) return full;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (IOException)
+        {
+            // links that lead round in a loop: the name itself, which cannot be opened and is reported as such
+            return full;
+        }
     }
 
     /// <summary>

@@ -62,6 +62,16 @@ public sealed class ParticleSystem : Component
     /// <summary>Emission on or off; live particles carry on either way.</summary>
     public bool EmissionEnabled = true;
 
+    /// <summary>
+    /// Seconds of its own travel that each particle is drawn stretched over, trailing behind it (0: round), so
+    /// fast drops read as a spray of streaks rather than a cloud of dots.
+    /// </summary>
+    public float Stretch;
+
+    /// <summary>A particle's velocity in world space, whatever the simulation space.</summary>
+    public Vector3 WorldVelocity(in Particle particle) =>
+        SimulationSpace == ParticleSimulationSpace.World ? particle.Velocity : Vector3.TransformNormal(particle.Velocity, Transform.LocalToWorld);
+
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private bool playing;

@@ -142,7 +142,9 @@ public sealed class AutoplayBot
         if (scene.AdPlaying)
         {
             LiftFinger();
-            if (scene.AdCloseRect(out var shut) && now - lastTap >= retapInterval) Tap(shut.Center, now);
+            // the ads-averse player is on the close button the moment it appears
+            float wait = Profile == AutoplayProfile.AdsAverse ? 0f : retapInterval;
+            if (scene.AdCloseRect(out var shut) && now - lastTap >= wait) Tap(shut.Center, now);
             return;
         }
 

@@ -8,9 +8,11 @@ using Skyhook.Engine.UI;
 /// One item cell of the gallery: the item's picture and one of four state panels (price, owned, selected,
 /// video). An owned item is selected by a click; a locked video item shows a rewarded video per click while
 /// videos are available, and unlocks at its count; a locked price item only comes from the random unlock or
-/// as a prize. The roulette lights the cell through <see cref="IsHighlighted"/>.
+/// as a prize, so its price panel shows what the random unlock of its page costs now. A tap on a cell that
+/// cannot be pressed says, through the gallery's <see cref="UIGalleryHint"/>, how to get the item. The
+/// roulette lights the cell through <see cref="IsHighlighted"/>.
 /// </summary>
-public class UIStoreButton : Component, IRewardedVideoListener
+public class UIStoreButton : Component, IRewardedVideoListener, IPointerDownHandler, IPointerClickHandler
 {
     /// <summary>Index of the price panel in <see cref="pricePanels"/>.</summary>
     public const int PricePanel = 0, OwnedPanel = 1, SelectedPanel = 2, VideoPanel = 3;
@@ -60,6 +62,10 @@ public class UIStoreButton : Component, IRewardedVideoListener
     [Transient] private int _characterIndex = -1;
     [Transient] private UIGallery? listenedGallery;
     [Transient] private bool created;
+    // the random unlock's current cost for the item's page; none for items it never draws
+    [Transient] private IntData? randomUnlockCost;
+    // whether the press that may become a click found the cell pressable, before the click changes it
+    [Transient] private bool clickableAtPress;
     private readonly Action<bool> justUnlockedChanged;
     private readonly Action<int> refreshOnInt;
     private readonly Action<GalleryUnlockable?, int> selectionChanged;
@@ -133,6 +139,34 @@ public class UIStoreButton : Component, IRewardedVideoListener
     /// <summary>The rewarded-video placement of the item; empty without one.</summary>
     public string Placement => _unlockable == null ? "" : string.Format(CultureInfo.InvariantCulture, placementIdFormat, _unlockable.Name);
 
+    /// <summary>What the price panel shows: the random unlock's cost now, or the item's price when it draws no such item.</summary>
+    public int ShownPrice => randomUnlockCost?.Value ?? price;
+
+    /// <summary>How to get the item, for a tap on a cell that cannot be pressed; null when the cell can be pressed or is owned.</summary>
+    public string? HowToGet()
+    {
+        var item = _unlockable;
+        if (item == null || IsUnlocked || IsClickable) return null;
+        if (item.UnlockMode == GalleryUnlockable.GalleryUnlockMode.RewardVideo)
+            return _rvService is { isRewardedVideoAdShowing: true } ? null : "No video right now: try again soon";
+        if (randomUnlockCost == null) return "Win it as a best prize: chests and the multiplier";
+        int missing = randomUnlockCost.Value - (money?.Value ?? 0);
+        return missing > 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0:N0} more gems, then UNLOCK RANDOM may pick it", missing)
+            : "UNLOCK RANDOM below may pick it";
+    }
+
+    /// <inheritdoc/>
+    public void OnPointerDown(PointerEventData eventData) => clickableAtPress = IsClickable;
+
+    /// <inheritdoc/>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        // a pressable cell answers through its button; the roulette's hops are not the player's to question
+        if (clickableAtPress || UIGallery.Instance is not { IsRouletteRunning: false } gallery) return;
+        if (HowToGet() is { } hint) gallery.GetComponent<UIGalleryHint>()?.Show(hint);
+    }
+
     private string SkinKey => string.Format(CultureInfo.InvariantCulture, "Character_{0}_Unlocked", _characterIndex);
 
     /// <summary>Puts the cell in the item's state: panel, button, texts and colours.</summary>
@@ -155,7 +189,7 @@ public class UIStoreButton : Component, IRewardedVideoListener
         if (button != null) button.Interactable = clickable;
         if (video && rvCountText != null)
             rvCountText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", item.WatchedRv?.Value ?? 0, item.RvCountToUnlock);
-        else if (!video && priceText != null) priceText.Value = price.ToString("N0", CultureInfo.InvariantCulture);
+        else if (!video && priceText != null) priceText.Value = ShownPrice.ToString("N0", CultureInfo.InvariantCulture);
 
         if (button != null)
         {
@@ -260,6 +294,8 @@ public class UIStoreButton : Component, IRewardedVideoListener
         }
         if (nameText != null) nameText.Value = item.Description;
         price = item.Price;
+        randomUnlockCost = item.UnlockMode == GalleryUnlockable.GalleryUnlockMode.Price ? GalleryParams.Instance?.GetRandomUnlockCost(item.Type, item.Rarity) : null;
+        if (randomUnlockCost != null) randomUnlockCost.OnValueChange += refreshOnInt;
         if (!IsUnlocked && item.AlwaysUnlocked) IsUnlocked = true;
         listenedGallery = UIGallery.Instance;
         listenedGallery?.AddSelectionListener(item.Type, selectionChanged);
@@ -274,6 +310,8 @@ public class UIStoreButton : Component, IRewardedVideoListener
             if (item.JustUnlocked != null) item.JustUnlocked.OnValueChange -= justUnlockedChanged;
             if (item.WatchedRv != null) item.WatchedRv.OnValueChange -= refreshOnInt;
         }
+        if (randomUnlockCost != null) randomUnlockCost.OnValueChange -= refreshOnInt;
+        randomUnlockCost = null;
         listenedGallery?.RemoveSelectionListener(selectionChanged);
         listenedGallery = null;
     }

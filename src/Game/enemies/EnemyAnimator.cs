@@ -11,8 +11,8 @@ using Skyhook.Engine.Animation;
 /// </summary>
 public class EnemyAnimator : Component, ICivilianHolder
 {
-    /// <summary>Where a captive civilian stands: 4 units back and 3 to the right of the player once freed.</summary>
-    public static readonly Vector3 CivilianOffset = new(3f, 0f, -4f);
+    /// <summary>Where a captive civilian stands once freed: the first slot of the team's formation.</summary>
+    public static readonly Vector3 CivilianOffset = PlayerController.FormationSlot(0);
 
     /// <summary>The body's animator, found on it or below at creation.</summary>
     [Transient] public Animator? animator;

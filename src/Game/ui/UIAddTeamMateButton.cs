@@ -4,9 +4,9 @@ using Skyhook.Engine;
 /// <summary>
 /// Offers a teammate for a rewarded video before a level: its <see cref="OnRewarded"/> is the reward of a
 /// <see cref="RewardedVideoButton"/>. The teammate joins the formation and waits there, held, until the level
-/// starts.
+/// starts. A video that cannot play says so, since the button only hides on the tap and comes back.
 /// </summary>
-public class UIAddTeamMateButton : Component
+public class UIAddTeamMateButton : Component, IRewardedVideoListener
 {
     /// <summary>Teammates the coming level starts with (the spawner's asset).</summary>
     public IntData? teammatesAtLevelStart;
@@ -14,16 +14,31 @@ public class UIAddTeamMateButton : Component
     /// <summary>Shown for a moment when the teammate has joined (none: nothing is shown).</summary>
     public SceneObject? joinedNotice;
 
+    /// <summary>The button that shows the video; its placement tells this offer's failures from others'.</summary>
+    public RewardedVideoButton? videoButton;
+
+    /// <summary>Shown for a moment when the video could not play (none: nothing is shown).</summary>
+    public SceneObject? failedNotice;
+
     [Transient] private bool noticePending;
+    [Transient] private IRewardedVideoService? service;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        if (ServiceProvider<IRewardedVideoService>.TryGetValue(out service)) service!.AddListener(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed() => service?.RemoveListener(this);
 
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
         if (!noticePending || FullScreenAdPause.IsPaused || joinedNotice == null) return;
         noticePending = false;
-        // shown again from the start when a second one joins while the first notice is up
-        joinedNotice.SetActive(false);
-        joinedNotice.SetActive(true);
+        failedNotice?.SetActive(false);
+        Restart(joinedNotice);
     }
 
     /// <summary>Adds one teammate for the coming level.</summary>
@@ -36,5 +51,20 @@ public class UIAddTeamMateButton : Component
             if (mates[i].rigidbody != null) mates[i].rigidbody!.IsKinematic = true;
         // the reward arrives while the video is still on screen: the notice waits for the game to come back
         if (mates.Length > 0 && joinedNotice != null) noticePending = true;
+    }
+
+    /// <inheritdoc/>
+    public void OnRewardedVideoAdShowFailed(string placement)
+    {
+        if (failedNotice == null || videoButton == null || placement != videoButton.placement) return;
+        joinedNotice?.SetActive(false);
+        Restart(failedNotice);
+    }
+
+    // shown again from the start when it comes again while it is still up
+    private static void Restart(SceneObject notice)
+    {
+        notice.SetActive(false);
+        notice.SetActive(true);
     }
 }

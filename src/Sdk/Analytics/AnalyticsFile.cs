@@ -98,7 +98,7 @@ internal sealed class AnalyticsFile
             if (!failing)
             {
                 failing = true;
-                Log.Error($"Analytics events could not be written to '{Path}': {Log.Reason(ex)}. Up to {BacklogLimit} of them are kept and written once it can be written again; older ones are dropped.");
+                Log.Error($"Analytics events could not be written to '{Path}': {Log.Reason(ex)}. Up to {BacklogLimit} of them wait and are written, in order, with a later event once the file can be written again; older ones are dropped.");
             }
             if (dropped > 0 && droppedReported == 0)
                 Log.Warning($"More than {BacklogLimit} analytics events wait for '{Path}'; the oldest are dropped from now on.");

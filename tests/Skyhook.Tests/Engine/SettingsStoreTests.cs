@@ -217,6 +217,24 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void A_save_behind_links_in_a_loop_is_reported_and_the_first_write_puts_a_file_in_its_place()
+    {
+        using var data = new TempDataDir();
+        var path = Path.Combine(data.Path, SettingsStore.FileName);
+        SpecialFiles.Make("loop", path);
+
+        using (var game = new TestGame(dataDirectory: data.Path))
+        {
+            Assert.Contains(game.Errors, e => e.Contains("could not be read") && e.Contains("defaults"));
+            game.Runtime.Settings.SetInt("CurrentLevel", 2);
+            game.Runtime.Settings.Save();
+        }
+
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(2, new SettingsStore(data.Path).GetInt("CurrentLevel"));
+    }
+
+    [Fact]
     public void Temporary_files_of_writes_a_kill_interrupted_are_removed_at_the_next_start_a_running_writer_s_are_not()
     {
         using var data = new TempDataDir();

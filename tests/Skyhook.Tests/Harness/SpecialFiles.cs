@@ -8,7 +8,8 @@ public static class SpecialFiles
     /// <summary>
     /// Puts one kind of odd entry at <paramref name="path"/>: "fifo" (a pipe nobody writes to, where an open would
     /// wait for ever), "zero" (a link to the endless device), "outside" (a link to a file in another folder,
-    /// holding <paramref name="text"/>) or "huge" (a regular file of <paramref name="hugeBytes"/> bytes).
+    /// holding <paramref name="text"/>), "loop" (a link to a link back to it) or "huge" (a regular file of
+    /// <paramref name="hugeBytes"/> bytes).
     /// </summary>
     public static void Make(string kind, string path, string text = "{}", long hugeBytes = 8 << 20)
     {
@@ -24,6 +25,10 @@ public static class SpecialFiles
                 var elsewhere = Path.Combine(Path.GetTempPath(), "skyhook-outside-" + Guid.NewGuid().ToString("N") + ".json");
                 File.WriteAllText(elsewhere, text);
                 File.CreateSymbolicLink(path, elsewhere);
+                break;
+            case "loop":
+                File.CreateSymbolicLink(path + ".other", path);
+                File.CreateSymbolicLink(path, path + ".other");
                 break;
             case "huge":
                 using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(hugeBytes);

@@ -109,9 +109,13 @@ public class CutByPointAction : GameAction
         system?.Play();
     }
 
-    /// <summary>The colour of the first thing drawn below the body: a mesh's material, else a character part's colour.</summary>
+    /// <summary>
+    /// What the cut throws out: a bleeding body's blood, else the colour of the first thing drawn below the body
+    /// (a mesh's material, else a character part's colour).
+    /// </summary>
     private static Color BodyColour(SliceableBody body)
     {
+        if (body.GetComponent<GiantWounds>() is { } wounds) return wounds.bloodColor;
         var mesh = body.GetComponentInChildren<MeshRenderer>();
         if (mesh != null) return mesh.DrawColor;
         var skin = body.GetComponentInChildren<SkinnedMeshRenderer>();

@@ -13,9 +13,24 @@ public partial class PlayerController
     /// <summary>The teammates following in formation.</summary>
     [Transient] public List<IAPlayerController> attachedPlayers = new();
 
-    // each pair of teammates stands one row further back and further out than the pair before
-    private const float FormationRowDepth = 4f;
-    private const float FormationRowWidth = 3f;
+    // The run camera sits 8 units behind the player and its portrait view is narrow (about 36 degrees across
+    // at rest), so a slot further back or out than these would run outside the picture: the first pair runs
+    // just behind the player's shoulders, and each next pair one step further out and a little further ahead.
+    private const float FormationFirstWidth = 1.6f;
+    private const float FormationFirstDepth = 1f;
+    private const float FormationRowWidth = 1f;
+    private const float FormationRowAdvance = 1.2f;
+
+    /// <summary>
+    /// The formation slot of the teammate attached after <paramref name="attached"/> others, relative to the
+    /// player in world axes: pairs right then left, each pair a step further out and further forward.
+    /// </summary>
+    public static Vector3 FormationSlot(int attached)
+    {
+        int row = attached / 2;
+        float side = attached % 2 == 1 ? -1f : 1f;
+        return new Vector3(side * (FormationFirstWidth + FormationRowWidth * row), 0f, -FormationFirstDepth + FormationRowAdvance * row);
+    }
 
     private IPlayerGraphics? subscribedGraphics;
     private readonly Action<object> skinHandler;
@@ -44,7 +59,7 @@ public partial class PlayerController
         subscribedGraphics = null;
     }
 
-    /// <summary>Adds a teammate in formation behind the player: a V, each pair one row further back.</summary>
+    /// <summary>Adds a teammate in its formation slot (<see cref="FormationSlot"/>) and lets it run.</summary>
     public void AttachPlayer(IAPlayerController newPlayer)
     {
         if (newPlayer == null || newPlayer.IsDestroyed)
@@ -52,12 +67,11 @@ public partial class PlayerController
             Log.Warning($"'{Name}': a missing teammate cannot be attached.");
             return;
         }
-        int n = attachedPlayers.Count;
-        int row = n / 2 + 1;
-        newPlayer.mainPlayerPositionOffset = -Vector3.UnitZ * FormationRowDepth * row + Vector3.UnitX * FormationRowWidth * row * (n % 2 == 1 ? -1f : 1f);
+        newPlayer.mainPlayerPositionOffset = FormationSlot(attachedPlayers.Count);
         newPlayer.rigidbody.IsKinematic = false;
         newPlayer.Enabled = true;
         attachedPlayers.Add(newPlayer);
+        newPlayer.Join(this);
     }
 
     /// <summary>Removes every teammate.</summary>

@@ -7,40 +7,6 @@ namespace Skyhook.Tests.Engine.Animation;
 /// <summary>Small clips, controllers and rigs built in code for the animator tests.</summary>
 internal static class AnimatorFixtures
 {
-    /// <summary>A clip that holds the "Body" child at a constant local x.</summary>
-    public static AnimationClip HoldX(string name, float x, float length = 1f, bool loop = true, string path = "Body") => new()
-    {
-        Name = name,
-        length = length,
-        loop = loop,
-        tracks =
-        {
-            new AnimationTrack
-            {
-                path = path,
-                property = TrackProperty.LocalPosition,
-                keys = { new AnimationKey(0f, new Vector3(x, 0, 0)), new AnimationKey(length, new Vector3(x, 0, 0)) },
-            },
-        },
-    };
-
-    /// <summary>A clip that moves the "Body" child's local x from 0 to <paramref name="to"/> over its length.</summary>
-    public static AnimationClip RampX(string name, float to, float length = 1f, bool loop = false) => new()
-    {
-        Name = name,
-        length = length,
-        loop = loop,
-        tracks =
-        {
-            new AnimationTrack
-            {
-                path = "Body",
-                property = TrackProperty.LocalPosition,
-                keys = { new AnimationKey(0f, Vector3.Zero), new AnimationKey(length, new Vector3(to, 0, 0)) },
-            },
-        },
-    };
-
     public static AnimatorState State(string name, AnimationClip? clip, params AnimatorTransition[] transitions)
     {
         var s = new AnimatorState { name = name, clip = clip };

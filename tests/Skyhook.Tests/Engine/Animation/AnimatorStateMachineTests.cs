@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Animation;
+using static Skyhook.Fixtures.AnimationClips;
 using static Skyhook.Tests.Engine.Animation.AnimatorFixtures;
 
 namespace Skyhook.Tests.Engine.Animation;

@@ -9,13 +9,18 @@ public class AudioSystemTests
           {"type": "SoundClip", "name": "beep", "frequency": 880, "duration": 0.1, "pitchVariation": 0.2},
           {"type": "SoundClip", "name": "hum", "loop": true, "notes": [0, 4, 7], "noteLength": 0.1},
           {"type": "SoundClip", "name": "gone", "file": "sounds/missing.wav"},
-          {"type": "SoundClip", "name": "escape", "file": "../../etc/passwd"}
+          {"type": "SoundClip", "name": "escape", "file": "../../etc/passwd"},
+          {"type": "SoundClip", "name": "pipe", "file": "sounds/pipe.wav"},
+          {"type": "SoundClip", "name": "linked", "file": "sounds/linked.wav"}
         ]}
         """;
 
     private static (TestGame game, AudioSystem audio, SilentAudioDevice device, TempContent content) Make()
     {
         var content = new TempContent().Write("assets/sounds.json", Clips);
+        Directory.CreateDirectory(Path.Combine(content.Root, "sounds"));
+        SpecialFiles.Make("fifo", Path.Combine(content.Root, "sounds/pipe.wav")); // the window's device would wait on it for ever
+        SpecialFiles.Make("outside", Path.Combine(content.Root, "sounds/linked.wav"));
         var game = new TestGame();
         var library = content.Open();
         game.Runtime.Content = library;
@@ -38,12 +43,16 @@ public class AudioSystemTests
         audio.PlayOneShot("nothing");
         audio.PlayOneShot("gone");
         audio.PlayOneShot("escape");
+        audio.PlayOneShot("pipe");
+        audio.PlayOneShot("linked");
         game.Step();
 
         Assert.Equal(new[] { "beep", "beep" }, device.Played);
         Assert.Single(game.Warnings, w => w.Contains("'nothing'"));
         Assert.Single(game.Warnings, w => w.Contains("missing.wav"));
-        Assert.Single(game.Warnings, w => w.Contains("outside the content folder"));
+        Assert.Single(game.Warnings, w => w.Contains("etc/passwd") && w.Contains("leaves the content folder"));
+        Assert.Single(game.Warnings, w => w.Contains("pipe.wav") && w.Contains("not a regular file"));
+        Assert.Single(game.Warnings, w => w.Contains("linked.wav") && w.Contains("outside the content folder"));
         Assert.Empty(game.Errors);
     }
 

@@ -175,4 +175,36 @@ public class VirtualCameraTests
         game.StepSeconds(3f);
         Assert.True(AngleBetween(vcam.Pose.Rotation, wanted) < 0.05f);
     }
+
+    [Fact]
+    public void Away_from_the_look_at_target_the_camera_stands_beyond_the_follow_target_level_and_aims_with_the_frame_target()
+    {
+        using var game = new TestGame();
+        var runner = game.Create("Runner");
+        runner.Transform.Position = new Vector3(0, 2, 10);
+        var head = game.Create("Head");
+        head.Transform.Position = new Vector3(0, 12, 0);
+        // 4 farther out along the level line from the head through the runner, 1 up, 2 to the side
+        var vcam = Follower(game, runner.Transform, new Vector3(2, 1, 4), FollowOffsetSpace.AwayFromLookAt, Vector3.Zero);
+        vcam.LookAt = head.Transform;
+        game.Step();
+        Near(new Vector3(2, 3, 14), vcam.Transform.Position);
+
+        // round the head the camera keeps to the runner's far side
+        runner.Transform.Position = new Vector3(10, 2, 0);
+        game.Step();
+        Near(new Vector3(14, 3, -2), vcam.Transform.Position);
+
+        // a frame target takes the follow target's place in the aim's blend
+        var mount = game.Create("Mount");
+        mount.Transform.Position = new Vector3(0, 0, -30);
+        vcam.Follow = mount.Transform;
+        vcam.OffsetSpace = FollowOffsetSpace.World;
+        vcam.FollowOffset = Vector3.Zero;
+        vcam.LookAtFollowBlend = 1f;
+        vcam.LookAtDamping = 0f;
+        vcam.FrameTarget = runner.Transform;
+        game.Step();
+        Near(Vector3.Normalize(runner.Transform.Position - mount.Transform.Position), vcam.Transform.Forward);
+    }
 }

@@ -32,15 +32,15 @@ public class ControlTests
         Assert.True(tabs[0].Graphic!.Enabled);
         Assert.False(tabs[1].Graphic!.Enabled);
 
-        game.Tap(350f, 50f);
+        game.TapOn(tabs[1].SceneObject);
         Assert.Equal(new[] { false, true, false }, tabs.Select(t => t.IsOn));
         Assert.Equal(new[] { "0:True", "0:False", "1:True" }, changes);
 
-        game.Tap(350f, 50f); // the only one on stays on
+        game.TapOn(tabs[1].SceneObject); // the only one on stays on
         Assert.True(tabs[1].IsOn);
 
         group.AllowSwitchOff = true;
-        game.Tap(350f, 50f);
+        game.TapOn(tabs[1].SceneObject);
         Assert.False(group.AnyTogglesOn());
 
         tabs[2].SetIsOnWithoutNotify(true);
@@ -137,7 +137,7 @@ public class ControlTests
 
         var copy = Component.Instantiate(original, canvas.Transform);
         copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(500f, 500f);
-        game.Tap(550f, 550f);
+        game.TapOn(copy.SceneObject);
 
         Assert.Equal(1, target.Count);
         Assert.Equal(0, originalClicks);

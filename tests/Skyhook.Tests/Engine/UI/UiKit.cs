@@ -41,6 +41,17 @@ internal static class UiKit
     public static void Move(this TestGame game, float x, float y, int id = 1) => game.Ui().Input.Move(new Vector2(x, y), id);
     public static void Up(this TestGame game, float x, float y, int id = 1) => game.Ui().Input.Up(new Vector2(x, y), id);
 
+    /// <summary>Taps the middle of an object on screen (a button, a cell), wherever the layout put it.</summary>
+    public static void TapOn(this TestGame game, SceneObject target, int id = 1)
+    {
+        var at = Skyhook.Engine.UI.RectTransform.Of(target).CanvasRect.Center;
+        game.Tap(at.X, at.Y, id);
+    }
+
+    /// <summary>Taps the object at <paramref name="path"/> below <paramref name="root"/> ("Header/Close").</summary>
+    public static void TapOn(this TestGame game, SceneObject root, string path, int id = 1) =>
+        game.TapOn(root.Transform.FindPath(path)?.SceneObject ?? throw new InvalidOperationException($"no '{path}' under '{root.Name}'"), id);
+
     /// <summary>Press and release at one point, each in its own frame.</summary>
     public static void Tap(this TestGame game, float x, float y, int id = 1)
     {

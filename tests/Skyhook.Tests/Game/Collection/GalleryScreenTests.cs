@@ -52,14 +52,14 @@ public class GalleryScreenTests
         gallery.onClosed!.OnInvoked += () => closed++;
         Assert.False(gallery.SceneObject.ActiveSelf);
 
-        game.Tap(160f, 300f);
+        game.TapOn(Component.FindObjectOfType<UIStartScreen>()!.panel!, "GalleryButton");
         game.Step();
         Assert.True(gallery.IsOpened);
         Assert.Equal(1, opened);
         // the screen covers the start screen: the level has not started
         Assert.True(Component.FindObjectOfType<UIStartScreen>()!.panel!.ActiveSelf);
 
-        game.Tap(1080f - 90f, 1920f - 95f);
+        game.TapOn(gallery.SceneObject, "Header/Close");
         game.Step();
         Assert.False(gallery.IsOpened);
         Assert.False(gallery.SceneObject.ActiveSelf);
@@ -136,6 +136,49 @@ public class GalleryScreenTests
         Assert.Equal(400, gallery.Catalogue!.GetRandomUnlockCost(GalleryUnlockableType.Skin, GalleryItemRarity.Common)!.Value);
         Assert.False(gallery.playingRoulette.Value);
         Assert.All(page.Buttons, b => Assert.False(b.IsHighlighted));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_locked_cell_shows_what_the_random_unlock_of_its_tab_costs_now_and_a_tap_on_it_says_how_to_get_it()
+    {
+        using var game = new TestGame();
+        var gallery = Open(game, Boot(game, gems: 1000));
+        var costs = new Dictionary<GalleryUnlockableType, int>();
+        foreach (var type in new[] { GalleryUnlockableType.Skin, GalleryUnlockableType.Weapon, GalleryUnlockableType.Rope })
+        {
+            ShowTab(game, gallery, type);
+            var locked = gallery.Pages[0]!.Buttons.Where(b => !b.IsUnlocked).ToList();
+            costs[type] = gallery.Catalogue!.GetRandomUnlockCost(type, GalleryItemRarity.Common)!.Value;
+            Assert.All(locked, b => Assert.Equal(costs[type].ToString("N0"), b.priceText!.Value));
+        }
+        Assert.Equal(3, costs.Values.Distinct().Count()); // the tabs' costs differ, and so do their cells
+
+        ShowTab(game, gallery, GalleryUnlockableType.Rope);
+        gallery.UnlockRandomItemOnCurrentPage();
+        Land(game, gallery);
+        int risen = gallery.Catalogue!.GetRandomUnlockCost(GalleryUnlockableType.Rope, GalleryItemRarity.Common)!.Value;
+        Assert.True(risen > costs[GalleryUnlockableType.Rope]);
+        var stillLocked = gallery.Pages[0]!.Buttons.Where(b => !b.IsUnlocked).ToList();
+        Assert.All(stillLocked, b => Assert.Equal(risen.ToString("N0"), b.priceText!.Value));
+
+        var hint = gallery.GetComponent<UIGalleryHint>()!;
+        game.TapOn(stillLocked[0].SceneObject);
+        Assert.True(hint.panel!.ActiveInHierarchy);
+        Assert.Contains("UNLOCK RANDOM", hint.Shown);
+        game.Runtime.Settings.SetInt("Gems", 0);
+        gallery.unlockRandomButton!.money!.Value = risen - 50;
+        game.TapOn(stillLocked[0].SceneObject);
+        Assert.StartsWith("50 more gems", hint.Shown);
+
+        // an owned cell is pressed as before: it is equipped, and no hint answers it
+        var owned = gallery.Pages[0]!.Buttons.First(b => b.IsUnlocked && !b.IsSelected);
+        string before = hint.Shown;
+        hint.panel.SetActive(false);
+        game.TapOn(owned.SceneObject);
+        Assert.True(owned.IsSelected);
+        Assert.False(hint.panel.ActiveSelf);
+        Assert.Equal(before, hint.Shown);
         Assert.Empty(game.Errors);
     }
 

@@ -168,6 +168,46 @@ public class ConsentFlowTests
     }
 
     [Fact]
+    public void The_tailored_ads_switch_never_reads_on_without_the_age_switch_and_is_stored_as_it_reads()
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path);
+        var welcome = View<WelcomeView>();
+        var tailored = welcome.tailoredAdsToggle!;
+        var age = welcome.ageToggle!;
+        Assert.False(tailored.IsInteractable());
+        tailored.IsOn = true;
+        Assert.False(tailored.IsOn);
+
+        age.IsOn = true;
+        tailored.IsOn = true;
+        Assert.True(tailored.IsOn);
+        age.IsOn = false;
+        Assert.False(tailored.IsOn);
+        age.IsOn = true;
+        tailored.IsOn = true;
+        welcome.SaveChoices();
+        Assert.True(Manager.Instance.IsTailoredAdsGranted());
+    }
+
+    [Theory]
+    [InlineData("TermsOfUse", WelcomeView.TermsOfUseUrl)]
+    [InlineData("PrivacyPolicy", WelcomeView.PrivacyPolicyUrl)]
+    public void The_terms_and_privacy_texts_open_their_pages_and_a_missing_browser_is_only_logged(string link, string url)
+    {
+        using var data = new TempDataDir();
+        using var game = Launch(data.Path);
+        var button = View<WelcomeView>().Transform.FindDeepChild(link)!.SceneObject.GetComponent<Button>()!;
+        Click(button);
+        Assert.Contains(game.Logged, e => e.Message.Contains(url));
+        var opened = new List<string>();
+        Skyhook.Engine.Application.UrlOpener = u => { opened.Add(u); return true; };
+        Click(button);
+        Assert.Equal(new[] { url }, opened);
+        Assert.True(View<WelcomeView>().IsVisible);
+    }
+
+    [Fact]
     public void No_banner_ad_shows_over_the_consent_questions()
     {
         using var data = new TempDataDir();

@@ -53,8 +53,7 @@ public class OfferTests
         Assert.False(ads.Overlay.BannerVisible);
 
         View<PayWall>().BuyNoAds();
-        var buy = RectTransform.Of(Store.Dialog!.BuyButton.SceneObject).CanvasRect.Center;
-        game.Tap(buy.X, buy.Y);
+        game.TapOn(Store.Dialog!.BuyButton.SceneObject);
         game.Step(2);
 
         Assert.True(NorvaneStore.IsDefaultNoAdsAlreadyPurchased(), "the tap went to the banner, not the store's button");

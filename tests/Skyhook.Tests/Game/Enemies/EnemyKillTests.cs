@@ -138,7 +138,7 @@ public class EnemyKillTests
         Assert.False(captive.Enabled);
         Assert.Null(captive.Transform.Parent);
         Assert.Equal(new Vector3(2f, 5f, 0f), captive.Transform.Position);
-        Assert.Equal(new Vector3(3f, 0f, -4f), captive.mainPlayerPositionOffset);
+        Assert.Equal(PlayerController.FormationSlot(0), captive.mainPlayerPositionOffset);
         Assert.Equal("Waving", captive.GetComponentInChildren<Animator>()!.GetCurrentStateInfo(0).name);
 
         // the captive stays in the moving hand

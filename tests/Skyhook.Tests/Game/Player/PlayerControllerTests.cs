@@ -369,7 +369,7 @@ public class PlayerControllerTests
             rig.Controller.AttachPlayer(mate);
             offsets.Add(mate.mainPlayerPositionOffset);
         }
-        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8), new Vector3(9, 0, -12) }, offsets);
+        Assert.Equal(Enumerable.Range(0, 5).Select(PlayerController.FormationSlot), offsets);
         rig.Controller.ResetIAPlayers();
         Assert.Empty(rig.Controller.attachedPlayers);
     }

@@ -248,7 +248,7 @@ public class InterstitialTests
         var ui = button.SceneObject.AddComponent<InterstitialButtonUI>();
         ui.delay = 0.5f;
         rig.Game.Step();
-        rig.Game.Tap(250f, 175f);
+        rig.Game.TapOn(button.SceneObject);
         Assert.False(rig.Manager.ShowingInterstitial);
         rig.Game.StepSeconds(0.6f);
         Assert.True(rig.Manager.ShowingInterstitial);

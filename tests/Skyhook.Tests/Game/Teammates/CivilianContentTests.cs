@@ -45,7 +45,7 @@ public class CivilianContentTests
         Assert.Equal(new[] { civilian }, controller.attachedPlayers);
         Assert.True(civilian.Enabled);
         Assert.False(civilian.rigidbody.IsKinematic);
-        Assert.Equal(new Vector3(3f, 0f, -4f), civilian.mainPlayerPositionOffset);
+        Assert.Equal(PlayerController.FormationSlot(0), civilian.mainPlayerPositionOffset);
         // a teammate matches the player's pace, so it needs a moving player to catch up with
         controller.Enabled = false;
         controller.rigidbody!.UseGravity = false;

@@ -45,4 +45,27 @@ public class RewardedTeammateTests
         Assert.False(mate.rigidbody.IsKinematic);
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void A_video_that_cannot_play_says_so_above_the_offer_that_comes_back()
+    {
+        using var game = new TestGame();
+        GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, adsMode: SimulatedAdMode.Fail);
+        RewardedVideoButton? button = null;
+        game.StepUntil(() => (button = game.Runtime.FindObjectOfType<RewardedVideoButton>()) is { Offered: true, SceneObject.ActiveInHierarchy: true }, 300, "the offer");
+        var offer = game.Runtime.FindObjectOfType<UIAddTeamMateButton>()!;
+
+        Tap(game, RectTransform.Of(button!.SceneObject).CanvasRect.Center);
+        game.StepUntil(() => offer.failedNotice!.ActiveInHierarchy, 60, "the notice that the video failed");
+
+        Assert.Empty(PlayerSpawner.Instance.currentPlayer!.attachedPlayers);
+        Assert.False(offer.joinedNotice!.ActiveSelf);
+        game.StepUntil(() => button.SceneObject.ActiveInHierarchy, 300, "the offer to come back");
+        var buttonRect = RectTransform.Of(button.SceneObject).CanvasRect;
+        foreach (var notice in new[] { offer.failedNotice!, offer.joinedNotice })
+        {
+            var r = RectTransform.Of(notice).CanvasRect;
+            Assert.True(r.Y >= buttonRect.Y + buttonRect.Height, $"{notice.Name} covers the button");
+        }
+    }
 }

@@ -62,8 +62,7 @@ internal sealed class TeamRig
     public IAPlayerController Attached()
     {
         // made where its slot will be, so it does not start inside the player's capsule
-        int n = Controller.attachedPlayers.Count, row = n / 2 + 1;
-        var mate = Mate(new Vector3(3f * row * (n % 2 == 1 ? -1f : 1f), 0f, -4f * row));
+        var mate = Mate(PlayerController.FormationSlot(Controller.attachedPlayers.Count));
         Controller.AttachPlayer(mate);
         return mate;
     }

@@ -25,6 +25,9 @@ public class TeammateCombatTests
         return (enemy, tree);
     }
 
+    // the first teammate's lane, clear of the player's capsule
+    private static readonly float Lane = PlayerController.FormationSlot(0).X;
+
     /// <summary>A player gliding at 20 units a second at height <paramref name="y"/>, its controller off so the speed stays.</summary>
     private static TeamRig Glider(TestGame game, float y)
     {
@@ -41,8 +44,8 @@ public class TeammateCombatTests
         using var game = new TestGame();
         var rig = Glider(game, 11f);
         var mate = rig.Attached();
-        // the kill zone lies in the teammate's lane (x = 3), clear of the player's
-        var (enemy, _) = Giant(game, new Vector3(3f, 0f, 30f));
+        // the kill zone lies in the teammate's lane, clear of the player's
+        var (enemy, _) = Giant(game, new Vector3(Lane, 0f, 30f));
         var kills = new IntData { Name = "KilledTitans" };
         kills.Enable();
         enemy.killedTitansData = kills;
@@ -73,7 +76,7 @@ public class TeammateCombatTests
         var rig = new TeamRig(game, Vector3.Zero);
         var mate = rig.Attached();
         // in the teammate's lane only
-        var body = PlayerRig.Box(game, "Body", new Vector3(3f, 4f, 25f), new Vector3(2f, 8f, 1f), PlayerRig.EnemyLayer);
+        var body = PlayerRig.Box(game, "Body", new Vector3(Lane, 4f, 25f), new Vector3(1f, 8f, 1f), PlayerRig.EnemyLayer);
         body.SceneObject.AddComponent<EnemyController>();
 
         game.StepUntil(() => mate.isKnocked, 400, "teammate knocked by the body");
@@ -91,7 +94,7 @@ public class TeammateCombatTests
         using var game = new TestGame();
         var rig = new TeamRig(game, Vector3.Zero);
         var mate = rig.Attached();
-        PlayerRig.Box(game, "Wall", new Vector3(3f, 5f, 20f), new Vector3(2f, 10f, 1f), PlayerRig.WallLayer);
+        PlayerRig.Box(game, "Wall", new Vector3(Lane, 5f, 20f), new Vector3(1f, 10f, 1f), PlayerRig.WallLayer);
 
         game.StepUntil(() => mate.isKnocked, 400, "teammate meets the wall");
         Assert.False(mate.isClimbing);

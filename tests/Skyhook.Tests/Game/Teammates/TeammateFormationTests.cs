@@ -51,7 +51,37 @@ public class TeammateFormationTests
             Assert.True(mate.Enabled);
             slots.Add(mate.mainPlayerPositionOffset);
         }
-        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8), new Vector3(9, 0, -12) }, slots);
+        // right then left, each pair a step further out and further forward
+        AssertSlots(new[] { new Vector3(1.6f, 0, -1), new Vector3(-1.6f, 0, -1), new Vector3(2.6f, 0, 0.2f), new Vector3(-2.6f, 0, 0.2f), new Vector3(3.6f, 0, 1.4f) }, slots);
+    }
+
+    [Fact]
+    public void A_captive_freed_far_behind_the_team_comes_in_from_the_edge_of_the_picture_to_its_slot()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, new Vector3(0f, 20f, 0f), floor: false);
+        // a player gliding at a steady 30 units a second
+        rig.Controller.Enabled = false;
+        rig.Player.Body.UseGravity = false;
+        rig.Player.Body.Velocity = new Vector3(0f, 0f, 30f);
+        var near = rig.Attached();
+        Assert.False(near.IsJoining, "a teammate made at its slot just runs");
+
+        var captive = rig.Mate(new Vector3(0f, 0f, -40f));
+        rig.Controller.AttachPlayer(captive);
+        Assert.True(captive.IsJoining);
+        var slot = rig.Slot(captive);
+        // left of the team and behind it, out on its own side
+        Assert.True(captive.Transform.Position.X < slot.X && captive.Transform.Position.Z < slot.Z - 3f, $"{captive.Transform.Position} for slot {slot}");
+
+        float before = Vector3.Distance(rig.Slot(captive), captive.Transform.Position);
+        game.StepSeconds(0.2f);
+        float closed = before - Vector3.Distance(rig.Slot(captive), captive.Transform.Position);
+        // no faster than a run in from the side: a few units in a fifth of a second, not the whole way at once
+        Assert.InRange(closed, 0.8f, 2.4f);
+        game.StepUntil(() => !captive.IsJoining, 120, "the captive reaches its slot");
+        game.Step(0.02f);
+        Assert.True(Vector3.Distance(rig.Slot(captive), captive.Transform.Position) < 0.5f);
     }
 
     [Fact]
@@ -67,8 +97,7 @@ public class TeammateFormationTests
 
         Assert.Equal(new[] { new Vector3(1, 0, -1), new Vector3(-1, 0, -1), new Vector3(2, 0, -2), new Vector3(-2, 0, -2) },
             mates.Select(m => m.Transform.Position - at));
-        Assert.Equal(new[] { new Vector3(3, 0, -4), new Vector3(-3, 0, -4), new Vector3(6, 0, -8), new Vector3(-6, 0, -8) },
-            mates.Select(m => m.mainPlayerPositionOffset));
+        AssertSlots(Enumerable.Range(0, 4).Select(PlayerController.FormationSlot), mates.Select(m => m.mainPlayerPositionOffset));
         Assert.Equal(mates, rig.Controller.attachedPlayers);
 
         // as the rewarded button leaves them: held until the level starts, glued to the slot while the player moves
@@ -105,7 +134,7 @@ public class TeammateFormationTests
         Assert.True(down.SceneObject.IsDestroyed);
 
         var next = rig.Attached();
-        Assert.Equal(new Vector3(3f, 0f, -4f), next.mainPlayerPositionOffset);
+        Assert.Equal(PlayerController.FormationSlot(0), next.mainPlayerPositionOffset);
     }
 
     [Fact]
@@ -152,6 +181,14 @@ public class TeammateFormationTests
         Assert.Equal(0, count.Value);
         Buy();
         Assert.Equal(1, count.Value);
-        Assert.Equal(new Vector3(3f, 0f, -4f), rig.Controller.attachedPlayers.Single().mainPlayerPositionOffset);
+        Assert.Equal(PlayerController.FormationSlot(0), rig.Controller.attachedPlayers.Single().mainPlayerPositionOffset);
+    }
+
+    private static void AssertSlots(IEnumerable<Vector3> expected, IEnumerable<Vector3> actual)
+    {
+        var e = expected.ToList();
+        var a = actual.ToList();
+        Assert.Equal(e.Count, a.Count);
+        for (int i = 0; i < e.Count; i++) Assert.True(Vector3.Distance(e[i], a[i]) < 1e-4f, $"slot {i}: {a[i]}, expected {e[i]}");
     }
 }

@@ -14,7 +14,7 @@ public class TeammateMovementTests
     [InlineData(15f, 40f)]
     [InlineData(30f, 40f)]
     // closer than one step at that speed: the step lands on the slot instead of passing it
-    [InlineData(0.3f, 0.3f)]
+    [InlineData(0.3f, 0.3f / 0.02f)]
     public void A_teammate_runs_at_the_players_speed_up_to_twice_it_when_far_from_its_slot(float distance, float expectedSpeed)
     {
         using var game = new TestGame();
@@ -24,9 +24,11 @@ public class TeammateMovementTests
         rig.Player.Body.UseGravity = false;
         rig.Player.Body.Velocity = new Vector3(0f, 0f, 20f);
         var mate = rig.Attached();
+        mate.mainPlayerPositionOffset = new Vector3(3f, 0f, -4f);
         game.Step(0.02f);
-        var player = rig.Controller.Transform.Position;
-        mate.rigidbody!.Position = player + mate.mainPlayerPositionOffset - new Vector3(0f, 0f, distance);
+        // the slot is aimed at where it will be after the step: the player moves 0.4 in it
+        var slot = rig.Slot(mate) + rig.Player.Body.Velocity * 0.02f;
+        mate.rigidbody.Position = slot - new Vector3(0f, 0f, distance);
 
         game.Step(0.02f);
 
@@ -58,8 +60,12 @@ public class TeammateMovementTests
         game.StepSeconds(1f);
         var moved = rig.Controller.Transform.Position.X - startX;
         Assert.True(moved > 3f, $"player steered {moved}");
-        Assert.Equal(3f, right.Transform.Position.X - rig.Controller.Transform.Position.X, 0);
-        Assert.Equal(-3f, left.Transform.Position.X - rig.Controller.Transform.Position.X, 0);
+        // the slots move sideways with the player, a step behind at most
+        foreach (var mate in new[] { right, left })
+        {
+            float x = mate.Transform.Position.X - rig.Controller.Transform.Position.X;
+            Assert.InRange(x, mate.mainPlayerPositionOffset.X - 0.5f, mate.mainPlayerPositionOffset.X + 0.5f);
+        }
         Assert.False(right.isKnocked || left.isKnocked);
     }
 

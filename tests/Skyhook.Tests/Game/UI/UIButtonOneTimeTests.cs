@@ -17,8 +17,8 @@ public class UIButtonOneTimeTests
         button.OnClick.AddListener(() => clicks++);
         game.Step();
 
-        game.Tap(200f, 150f);
-        game.Tap(200f, 150f);
+        game.TapOn(button.SceneObject);
+        game.TapOn(button.SceneObject);
         Assert.Equal(1, clicks);
         Assert.False(button.Interactable);
 
@@ -26,8 +26,8 @@ public class UIButtonOneTimeTests
         game.Step();
         panel.SceneObject.SetActive(true);
         game.Step();
-        game.Tap(200f, 150f);
-        game.Tap(200f, 150f);
+        game.TapOn(button.SceneObject);
+        game.TapOn(button.SceneObject);
         Assert.Equal(2, clicks);
     }
 }

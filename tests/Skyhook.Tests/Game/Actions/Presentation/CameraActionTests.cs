@@ -58,6 +58,41 @@ public class CameraActionTests
     }
 
     [Fact]
+    public void A_view_can_stand_at_a_named_mount_keep_the_runner_in_frame_and_be_retargeted_without_a_switch()
+    {
+        using var game = new TestGame();
+        var s = new PresentationScene(game);
+        var mount = game.Create("ViewOpen", s.Giant.Transform);
+        var other = game.Create("ViewRide", s.Giant.Transform);
+        game.Create("Nape", s.Giant.Transform);
+
+        var open = s.Action<SetCameraAction>();
+        open.parameters = new SetCameraActionParameters
+        {
+            CameraIndex = 2, Time = 0f, SetFollow = true, FollowName = "ViewOpen", SetLookAt = true, LookAtName = "Nape",
+            FrameTarget = true, SetOffset = true, Offset = new System.Numerics.Vector3(0f, 1f, 0f),
+        };
+        s.Run(open, s.Player, root: s.Giant);
+        var view = s.Rig.Controller.GetCamera(2)!;
+        Assert.Same(mount.Transform, view.Follow);
+        Assert.Same(s.Player.Transform, view.FrameTarget);
+        Assert.Equal(new System.Numerics.Vector3(0f, 1f, 0f), view.FollowOffset);
+        Assert.Equal((2, 0), (s.Rig.Controller.CurrentCamera, s.Rig.Controller.PreviousCamera));
+
+        // a retarget moves the view on screen and leaves the way back to the run alone
+        var ride = s.Action<SetCameraAction>();
+        ride.parameters = new SetCameraActionParameters { CameraIndex = 2, BlendToView = false, SetFollow = true, FollowName = "ViewRide" };
+        s.Run(ride, s.Player, root: s.Giant);
+        Assert.Same(other.Transform, view.Follow);
+        Assert.Equal((2, 0), (s.Rig.Controller.CurrentCamera, s.Rig.Controller.PreviousCamera));
+
+        ride.parameters.FollowName = "Nowhere";
+        s.Run(ride, s.Player, root: s.Giant);
+        Assert.Same(other.Transform, view.Follow);
+        Assert.Contains(game.Warnings, m => m.Contains("no node named \"Nowhere\""));
+    }
+
+    [Fact]
     public void The_kill_sequence_switches_away_and_back_and_a_missing_rig_makes_the_return_a_no_op()
     {
         using var game = new TestGame();

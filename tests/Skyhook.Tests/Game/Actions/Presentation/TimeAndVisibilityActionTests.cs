@@ -74,8 +74,8 @@ public class TimeAndVisibilityActionTests
         using var game = new TestGame();
         var s = new PresentationScene(game);
         var controller = AnimatorFixtures.Controller(Array.Empty<AnimatorParameter>(), AnimatorFixtures.Layer("Base",
-            AnimatorFixtures.State("Idle", AnimatorFixtures.HoldX("Idle", 0f)),
-            AnimatorFixtures.State("Strike", AnimatorFixtures.RampX("Strike", 1f, length: 2f))));
+            AnimatorFixtures.State("Idle", Skyhook.Fixtures.AnimationClips.HoldX("Idle", 0f)),
+            AnimatorFixtures.State("Strike", Skyhook.Fixtures.AnimationClips.RampX("Strike", 1f, length: 2f))));
         var animator = AnimatorFixtures.Rig(game, controller);
         game.Step();
         var a = s.Action<PlayAnimationAction>();
@@ -96,7 +96,7 @@ public class TimeAndVisibilityActionTests
         using var game = new TestGame();
         var s = new PresentationScene(game);
         var animator = AnimatorFixtures.Rig(game, AnimatorFixtures.Controller(Array.Empty<AnimatorParameter>(),
-            AnimatorFixtures.Layer("Base", AnimatorFixtures.State("Idle", AnimatorFixtures.HoldX("Idle", 0f)))));
+            AnimatorFixtures.Layer("Base", AnimatorFixtures.State("Idle", Skyhook.Fixtures.AnimationClips.HoldX("Idle", 0f)))));
         var a = s.Action<PlayAnimationAction>();
         a.parameters.AnimationName = "Roar";
         Assert.InRange(s.Run(a, animator.SceneObject), 0, 1);

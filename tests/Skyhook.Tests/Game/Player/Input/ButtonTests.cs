@@ -53,8 +53,8 @@ public class HoldButtonTests
     public void A_release_over_the_button_clicks_and_one_outside_clicks_only_when_allowed()
     {
         using var game = new TestGame();
-        var (_, log) = Make(game);
-        game.Tap(100f, 100f);
+        var (button, log) = Make(game);
+        game.TapOn(button.SceneObject);
         Assert.Equal(new[] { "hovered:True", "pressed:True", "pressed:False", "pressedTime:0", "click", "hovered:False", "hoveredTime:0" }, log);
 
         log.Clear();
@@ -191,7 +191,7 @@ public class VirtualButtonTests
         using var game = new TestGame();
         var image = game.Image("Nameless", game.Canvas(), 0f, 0f, 200f, 200f);
         image.SceneObject.AddComponent<VirtualButton>();
-        game.Tap(100f, 100f);
+        game.TapOn(image.SceneObject);
 
         Assert.Contains(game.Warnings, w => w.Contains("VirtualButton 'Nameless' has no buttonId"));
         Assert.False(DataProvider<bool>.TryGetValue("", out _));

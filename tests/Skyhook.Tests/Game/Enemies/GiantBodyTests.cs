@@ -1,0 +1,93 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Characters;
+using Skyhook.Engine.Slicing;
+using Skyhook.Tests.Game.Player;
+using Skyhook.Tests.Game.UI;
+
+namespace Skyhook.Tests.Game.Enemies;
+
+public class GiantBodyTests
+{
+    /// <summary>A real giant standing on a floor under a segment-like parent, stepped until it is posed.</summary>
+    private static (SceneObject giant, SceneObject segment) Giant(TestGame game, string kind, Vector3 at)
+    {
+        game.Runtime.Content = RealContent.Open();
+        PlayerRig.Floor(game);
+        var segment = game.Create("Segment");
+        var giant = Component.Instantiate(game.Runtime.Content.GetTemplate($"templates/giants/{kind}.json"));
+        giant.Transform.SetParent(segment.Transform, false);
+        giant.Transform.LocalPosition = at;
+        game.Step(3);
+        return (giant, segment);
+    }
+
+    [Theory]
+    [InlineData("giant_grunt", "Neck")]
+    [InlineData("giant_heavy", "LeftArm")]
+    public void A_cut_leaves_a_wound_on_both_faces_and_blood_that_stains_the_ground_under_it_and_outlasts_the_giant(string kind, string joint)
+    {
+        using var game = new TestGame();
+        var (giant, segment) = Giant(game, kind, new Vector3(0f, 0f, 30f));
+        var body = giant.GetComponentInChildren<SliceableBody>()!;
+        var wounds = giant.GetComponentInChildren<GiantWounds>()!;
+        body.TryGetSegment(joint, out var root, out var tip);
+        var cutAt = Vector3.Lerp(root, tip, 0.5f);
+
+        var piece = body.SeverByJoint(joint, 0.5f)!;
+        Assert.Contains(body.renderer!.parts, p => p.name == "Wound");
+        Assert.Contains(piece.GetComponent<SkinnedMeshRenderer>()!.parts, p => p.name == "Wound");
+        // the wound sits on the cut, on the bone that was cut
+        var r = body.renderer!;
+        int wound = r.parts.FindIndex(p => p.name == "Wound");
+        Assert.True(Vector3.Distance(r.GetPartWorldMatrix(wound).Translation, cutAt) < 0.5f);
+
+        // the stains come as the blood lands, not at once
+        Assert.Empty(wounds.stains);
+        game.StepSeconds(0.3f);
+        Assert.InRange(wounds.stains.Count, 1, wounds.stainCount - 1);
+        game.StepSeconds(1.5f);
+        Assert.Equal(wounds.stainCount, wounds.stains.Count);
+        foreach (var stain in wounds.stains)
+        {
+            var p = stain.Transform.Position;
+            Assert.InRange(p.Y, 0f, 0.2f); // on the floor, not under it nor in the air
+            Assert.True(new Vector2(p.X - cutAt.X, p.Z - cutAt.Z).Length() <= wounds.stainSpread + 1e-3f, $"a stain at {p}, the cut at {cutAt}");
+            Assert.True(stain.Transform.LocalScale.X > 0.4f, "a stain grew");
+        }
+
+        Component.Destroy(giant);
+        game.Step(2);
+        Assert.All(wounds.stains, s => Assert.False(s.IsDestroyed));
+        Assert.All(wounds.stains, s => Assert.True(s.Transform.IsChildOf(segment.Transform)));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_head_turns_toward_a_runner_beside_the_giant_within_its_limit_and_the_kill_zone_stays_put()
+    {
+        using var game = new TestGame();
+        var (giant, _) = Giant(game, "giant_grunt", new Vector3(0f, 0f, 30f));
+        var head = giant.Transform.FindDeepChild("Head")!;
+        var kill = giant.Transform.FindDeepChild("Kill")!;
+        var turn = giant.GetComponentInChildren<GiantHeadTurn>()!;
+        Assert.Equal(Vector2.Zero, turn.Turn);
+
+        // a runner far out to the giant's right (its front faces -z): the head swings round as far as it may
+        var rig = new PlayerRig(game, new Vector3(-60f, 0f, 30f));
+        rig.Body.IsKinematic = true;
+        game.StepSeconds(1.5f);
+        Assert.Equal(turn.maxYaw, MathF.Abs(turn.Turn.X), 1);
+        var killWithRunner = kill.Position;
+
+        // in front of it, the head comes back to face the runner and the clip's pose holds under the turn
+        rig.Controller.Transform.Position = new Vector3(0f, 0f, -40f);
+        game.StepSeconds(1.5f);
+        Assert.True(MathF.Abs(turn.Turn.X) < 5f, $"yaw {turn.Turn.X}");
+        var toRunner = Vector3.Normalize(rig.Controller.Transform.Position - head.Position);
+        Assert.True(Vector3.Dot(head.Forward, toRunner) > 0.8f, $"the head looks along {head.Forward}");
+        // only the head turns: the kill zone under the neck is where the clips alone put it
+        Assert.True(Vector3.Distance(killWithRunner, kill.Position) < 1.5f, $"{killWithRunner} then {kill.Position}");
+        Assert.Empty(game.Errors);
+    }
+}
