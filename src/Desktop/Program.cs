@@ -181,6 +181,12 @@ internal static class Program
     private static void StopOnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
+        // a closed terminal takes the console with it: a line written there would fail the shutdown
+        if (context.Signal == PosixSignal.SIGHUP)
+        {
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+        }
         stopRequested = true;
     }
 
