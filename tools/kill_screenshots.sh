@@ -105,7 +105,7 @@ PY
     level=$1 seed=$2 start=$3 end=$4
     echo "$kind giant, level $level, seed $seed (kill from frame $start to $end)"
     rec="$WORK/$kind.rec"
-    shot "$kind-0-walk" "$level" "$seed" "$rec" $((start - 90)) "${content[@]}"
+    shot "$kind-0-walk" "$level" "$seed" "$rec" $((start - 45)) "${content[@]}"
     shot "$kind-1-approach" "$level" "$seed" "$rec" $((start - 20)) "${content[@]}"
     shot "$kind-2-switch" "$level" "$seed" "$rec" $((start + 6)) "${content[@]}"
     if [[ "$kind" == "heavy" || "$kind" == "bronze" ]]; then
@@ -116,4 +116,29 @@ PY
     shot "$kind-4-blow" "$level" "$seed" "$rec" $((start + (end - start) * 2 / 3)) "${content[@]}"
     shot "$kind-5-fall" "$level" "$seed" "$rec" $((end - 4)) "${content[@]}"
     shot "$kind-6-return" "$level" "$seed" "$rec" $((end + 25)) "${content[@]}"
+done
+
+# each kind standing on the start segment as a new level waits for the tap: far off, stomping toward the track
+# as the runner first sees it, and near, reaching for the runner (the boss braced, its fists up)
+echo "Giants at the start"
+for kind in grunt brute heavy boss runner shade bronze frost; do
+    for where in "far 124" "near 34"; do
+        set -- $where
+        rm -rf "$WORK/content-stand" "$WORK/stand"
+        cp -r content "$WORK/content-stand"
+        for start in start_short start_long; do
+            python3 - "$WORK/content-stand/templates/level/$start.json" "$kind" "$2" <<'PY'
+import sys
+path, kind, z = sys.argv[1], sys.argv[2], sys.argv[3]
+text = open(path).read()
+giant = '{"template": "templates/giants/giant_%s.json", "name": "StandingGiant", "position": [0.0, 0.0, %s]},\n    ' % (kind, z)
+text = text.replace('{"name": "PlayerStartPosition"', giant + '{"name": "PlayerStartPosition"', 1)
+open(path, "w").write(text)
+PY
+        done
+        cp -r "$WORK/start" "$WORK/stand"
+        DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/stand" --region unprotected --content "$WORK/content-stand" \
+            --frames 50 --screenshot "$OUT/giant-$kind-$1.png" >/dev/null 2>&1 \
+            && echo "  $OUT/giant-$kind-$1.png" || echo "  giant-$kind-$1: the window run failed" >&2
+    done
 done

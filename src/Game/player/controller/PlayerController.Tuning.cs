@@ -47,6 +47,14 @@ public partial class PlayerController
     /// <summary>Forward speed cap while grounded.</summary>
     public float groundedMaxSpeed = 150f;
 
+    /// <summary>
+    /// The highest the character may go, so a launch or a pumped swing cannot carry it out of the level's
+    /// vertical range. The hooks fire at points carried a few units above and ahead of the camera, so the
+    /// character template keeps this well under the roofs along the track: the ropes then always end against
+    /// a house front, never in the sky over it.
+    /// </summary>
+    public float maxHeight = 75f;
+
     /// <summary>Layers tested by the side-wall rays.</summary>
     public LayerMask wallRunMask;
 
