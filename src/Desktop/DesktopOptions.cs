@@ -57,6 +57,12 @@ internal sealed class DesktopOptions
 
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
 
+    /// <summary>True when --data-dir was given.</summary>
+    public bool DataDirectoryGiven { get; private set; }
+
+    /// <summary>The folder a replay restores its recording's save into when no --data-dir was given: beside the player's own.</summary>
+    internal void UseReplayDataDirectory() => DataDirectory = Path.Combine(DefaultDataDirectory(), "replay");
+
     public string? InputScriptPath { get; private set; }
 
     public int Width { get; private set; } = WindowSize.DefaultWidth;
@@ -197,6 +203,7 @@ internal sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var dir, out error)) return null;
                     if (dir.Length == 0) return Fail(out error, "--data-dir needs a folder");
                     o.DataDirectory = Path.GetFullPath(dir);
+                    o.DataDirectoryGiven = true;
                     break;
                 case "--input":
                     if (!TakeValue(args, ref i, inline, arg, out var input, out error)) return null;
