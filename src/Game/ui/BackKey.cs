@@ -28,10 +28,12 @@ public static class BackKey
         var views = View.ActiveViews;
         if (views.Count > 0)
         {
-            // the privacy settings close like their own back button; the first questions wait for an answer
-            if (views[^1] is SettingsView privacy)
+            // the privacy settings (and the tracking screen opened over them) close like their own back button;
+            // the first questions and the offer wait for an answer
+            var top = views[^1];
+            if (top is SettingsView || top is TrackingSettingsView { parentView: SettingsView })
             {
-                privacy.Dismiss();
+                top.Dismiss();
                 return "privacy settings";
             }
             return "";
