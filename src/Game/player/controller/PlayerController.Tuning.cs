@@ -49,9 +49,8 @@ public partial class PlayerController
 
     /// <summary>
     /// The highest the character may go, so a launch or a pumped swing cannot carry it out of the level's
-    /// vertical range. The hooks fire at points carried a few units above and ahead of the camera, so the
-    /// character template keeps this well under the roofs along the track: the ropes then always end against
-    /// a house front, never in the sky over it.
+    /// vertical range. The ropes hold to the fronts beside the track, so the character template keeps this well
+    /// under their roofs: a rope fired from the highest point still climbs to a front, not over it.
     /// </summary>
     public float maxHeight = 75f;
 
