@@ -24,9 +24,11 @@ internal sealed class DesktopOptions
         "  --height H         window height in pixels (default 960)\n" +
         "  --content DIR      read the game's content from DIR (default: the content folder beside the program)\n" +
         "  --level N          start at level N as the screen shows it (1 is the first; it is saved like any reached level)\n" +
-        "  --autoplay [PROFILE]  a bot plays through the touch controls (in the window as a demo, or headless), as\n" +
-        "                     runner (the default: runs and kills), collector (also keys, chest rooms, their videos),\n" +
-        "                     shopper (a collector who also buys in the gallery) or ads-averse (never watches a video)\n" +
+        "  --autoplay [PROFILE]\n" +
+        "                     a bot plays through the touch controls (in the window as a demo, or headless) as\n" +
+        "                     PROFILE: runner (the default: runs and kills), collector (also keys, chest rooms and\n" +
+        "                     their videos), shopper (a collector who also buys in the gallery) or ads-averse\n" +
+        "                     (never watches a video)\n" +
         "  --reaction SECONDS the bot's pointer events reach the game this late, give or take 30 % (default 0)\n" +
         "  --levels N         quit after N completed levels\n" +
         "  --summary FILE     write one JSON line per completed level to FILE (a new file outside the data folder)\n" +
@@ -54,6 +56,12 @@ internal sealed class DesktopOptions
     public int Seed { get; private set; }
 
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
+
+    /// <summary>True when --data-dir was given.</summary>
+    public bool DataDirectoryGiven { get; private set; }
+
+    /// <summary>The folder a replay restores its recording's save into when no --data-dir was given: beside the player's own.</summary>
+    internal void UseReplayDataDirectory() => DataDirectory = Path.Combine(DefaultDataDirectory(), "replay");
 
     public string? InputScriptPath { get; private set; }
 
@@ -195,6 +203,7 @@ internal sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var dir, out error)) return null;
                     if (dir.Length == 0) return Fail(out error, "--data-dir needs a folder");
                     o.DataDirectory = Path.GetFullPath(dir);
+                    o.DataDirectoryGiven = true;
                     break;
                 case "--input":
                     if (!TakeValue(args, ref i, inline, arg, out var input, out error)) return null;

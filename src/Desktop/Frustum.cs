@@ -29,8 +29,8 @@ internal readonly struct Frustum
         secY = MathF.Sqrt(1f + tanY * tanY);
     }
 
-    /// <summary>True when a primitive with this local-to-world matrix may be on screen; <paramref name="depth"/> is its centre's distance along the view.</summary>
-    public bool Sees(in Matrix4x4 world, PrimitiveMesh kind, out float depth)
+    /// <summary>The radius of the sphere around a primitive with this local-to-world matrix, centred on its translation.</summary>
+    public static float RadiusOf(in Matrix4x4 world, PrimitiveMesh kind)
     {
         // the primitives fit a unit cube (a cylinder and capsule are two tall, a plane ten wide)
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
@@ -42,7 +42,13 @@ internal readonly struct Frustum
             case PrimitiveMesh.Cylinder:
             case PrimitiveMesh.Capsule: sy *= 2f; break;
         }
-        float radius = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz);
+        return 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz);
+    }
+
+    /// <summary>True when a primitive with this local-to-world matrix may be on screen; <paramref name="depth"/> is its centre's distance along the view.</summary>
+    public bool Sees(in Matrix4x4 world, PrimitiveMesh kind, out float depth)
+    {
+        float radius = RadiusOf(world, kind);
         var c = Vector3.Transform(world.Translation, view);
         // the near face counts, so a big box the camera stands beside sorts before what it hides
         depth = c.Z - radius;

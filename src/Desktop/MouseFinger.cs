@@ -6,8 +6,9 @@ namespace Skyhook.Desktop;
 /// <summary>
 /// Turns what the window reports of the left button each frame into pointer 0's events. The button's state
 /// alone misses a click pressed and released between two frames (a touchpad tap, a synthetic click): the
-/// window also says when a press happened in the frame, and a press with the button up again by the frame's
-/// end is sent as a down and an up together, which the input path takes as one tap.
+/// window system also reports each press as it happens, and a press with the button still up at the next
+/// frame is sent as a down and an up together, which the input path takes as one tap. The press may be
+/// reported a frame before the button's state shows it, so it waits that one frame before it counts as instant.
 /// </summary>
 internal sealed class MouseFinger
 {
@@ -15,11 +16,12 @@ internal sealed class MouseFinger
     public const int PointerId = 0;
 
     private bool wasDown;
+    private bool pressWaiting;
     private Vector2 last = new(float.NaN);
 
     /// <summary>
     /// One frame of the button: <paramref name="down"/> its state at the frame's start, <paramref name="pressed"/>
-    /// whether a press happened since the last frame, <paramref name="canvas"/> the pointer on the canvas.
+    /// whether the window system reported a press since the last frame, <paramref name="canvas"/> the pointer on the canvas.
     /// While <paramref name="enabled"/> is false (the bot plays, a session replays) a held button is let go and
     /// nothing else is sent.
     /// </summary>
@@ -29,16 +31,19 @@ internal sealed class MouseFinger
         {
             if (wasDown) input.Up(last, PointerId);
             wasDown = false;
+            pressWaiting = false;
             return;
         }
         if (down && !wasDown) input.Down(canvas, PointerId);
         else if (down && canvas != last) input.Move(canvas, PointerId);
         else if (!down && wasDown) input.Up(canvas, PointerId);
-        else if (!down && pressed)
+        else if (!down && pressWaiting)
         {
-            input.Down(canvas, PointerId);
-            input.Up(canvas, PointerId);
+            // pressed and released between two frames: one tap
+            input.Down(last, PointerId);
+            input.Up(last, PointerId);
         }
+        pressWaiting = !down && pressed;
         wasDown = down;
         last = canvas;
     }

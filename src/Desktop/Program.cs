@@ -48,6 +48,31 @@ internal static class Program
         if (options.Headless && options.ScreenshotPath != null)
             Console.Error.WriteLine("Warning: --screenshot needs the window; a headless run takes no screenshot.");
 
+        verbose = options.Verbose;
+        Log.AddSink(WriteLog);
+
+        InputScript? script = null;
+        SessionStart? session = null;
+        if (options.InputScriptPath != null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputScriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"skyhook: the input script '{options.InputScriptPath}' cannot be read: {e.Message}");
+                return 2;
+            }
+            if (script.SessionJson != null) session = SessionStart.Parse(script.SessionJson, Warn);
+            // a recording's save never lands on the player's own: without --data-dir the replay gets a folder apart
+            if (session?.Save != null && !options.NoRestore && !options.DataDirectoryGiven)
+            {
+                options.UseReplayDataDirectory();
+                Console.WriteLine($"The replay plays in '{options.DataDirectory}', apart from your own save.");
+            }
+        }
+
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
@@ -65,24 +90,7 @@ internal static class Program
             return 2;
         }
 
-        verbose = options.Verbose;
-        Log.AddSink(WriteLog);
-
-        InputScript? script = null;
-        if (options.InputScriptPath != null)
-        {
-            try
-            {
-                script = InputScript.Load(options.InputScriptPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"skyhook: the input script '{options.InputScriptPath}' cannot be read: {e.Message}");
-                return 2;
-            }
-            if (script.SessionJson != null)
-                SessionStart.Parse(script.SessionJson, Warn).ApplyTo(options, options.DataDirectory, restore: !options.NoRestore, Warn);
-        }
+        if (session != null) session.ApplyTo(options, options.DataDirectory, restore: !options.NoRestore, Warn);
 
         // Ctrl+C, kill's TERM, a closed terminal's HUP: finish the frame and shut down cleanly, so the
         // recording, the trace, the summary and the save are written whole
@@ -173,6 +181,12 @@ internal static class Program
     private static void StopOnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
+        // a closed terminal takes the console with it: a line written there would fail the shutdown
+        if (context.Signal == PosixSignal.SIGHUP)
+        {
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+        }
         stopRequested = true;
     }
 

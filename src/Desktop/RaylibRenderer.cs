@@ -190,13 +190,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Sink.BeginShadows(shadows, system.Settings.LightDirection, focus);
         float reach = ShadowMap.HalfExtent * 1.5f;
 
+        // only what can shade the lit square is drawn into it (each mesh, each part of a character)
         var renderers = system.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || !r.CastShadows) continue;
             var world = r.LocalToWorld;
-            if (Vector3.DistanceSquared(world.Translation, focus) > reach * reach) continue;
+            if (!shadows.Covers(world.Translation, Frustum.RadiusOf(world, r.Mesh))) continue;
             DrawDepth(r.Mesh, world);
         }
         var skinned = CharacterRenderList.Of(runtime).SkinnedMeshes;
@@ -207,7 +208,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int count = r.PartCount;
             if (partMatrices.Length < count) partMatrices = new Matrix4x4[Math.Max(count, partMatrices.Length * 2)];
             int n = r.CopyWorldMatrices(partMatrices);
-            for (int p = 0; p < n; p++) DrawDepth(ToPrimitive(r.GetPart(p).mesh), partMatrices[p]);
+            for (int p = 0; p < n; p++)
+            {
+                var kind = ToPrimitive(r.GetPart(p).mesh);
+                if (shadows.Covers(partMatrices[p].Translation, Frustum.RadiusOf(partMatrices[p], kind))) DrawDepth(kind, partMatrices[p]);
+            }
         }
         shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }

@@ -94,6 +94,18 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>
+    /// True when a sphere can throw a shadow onto the lit square of the last <see cref="Begin"/>: the map looks
+    /// straight along the light, so a caster lands where it stands across the light, and one beside the square
+    /// by more than its radius shades nothing there.
+    /// </summary>
+    public bool Covers(Vector3 centre, float radius)
+    {
+        var c = Vector3.Transform(centre, LightViewProjection);
+        float margin = 1f + radius / HalfExtent;
+        return MathF.Abs(c.X) <= margin && MathF.Abs(c.Y) <= margin;
+    }
+
     /// <summary>Draws one caster mesh (its model matrix already transposed for Raylib).</summary>
     public void Draw(Mesh mesh, Matrix4x4 transform) => Raylib.DrawMesh(mesh, material, transform);
 

@@ -11,9 +11,6 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    // below this the stick of a pad at rest still reads as a push
-    private const float StickDeadZone = 0.2f;
-
     public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, FrameDriver driver)
     {
         var (width, height) = WindowShell.WantedSize(options, runtime.Settings);
@@ -91,6 +88,7 @@ internal static class WindowHost
         var timer = new FrameTimer();
         var fps = new FpsMeter();
         var mouse = new MouseFinger();
+        using var presses = X11ButtonPresses.Open();
         var devices = new DeviceInput(runtime, ui.Input);
         bool showFps = false;
         bool focused = true;
@@ -120,8 +118,8 @@ internal static class WindowHost
 
             // a replayed session is the recorded fingers alone, and the bot's finger is not to be fought
             bool ownInput = !driver.BotPlays && !driver.Replaying;
-            // the gesture detector sees each press as it arrives, also one released before this frame read the button
-            bool pressed = Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap);
+            // each press as the window system reported it, also one already released when this frame reads the button
+            bool pressed = (presses?.TakePresses() ?? 0) > 0 && Raylib.IsCursorOnScreen();
             mouse.Frame(Raylib.IsMouseButtonDown(MouseButton.Left), pressed, ui.Screen.WindowToCanvas(Raylib.GetMousePosition()), ownInput, ui.Input);
             shell.Frame(botPlays: driver.BotPlays);
             if (!driver.Replaying) devices.Frame(ReadDevices(), botPlays: driver.BotPlays);
@@ -146,23 +144,23 @@ internal static class WindowHost
     private static DeviceState ReadDevices()
     {
         bool pad = Raylib.IsGamepadAvailable(0);
-        bool padA = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-        bool hold = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || padA;
-        float steer = 0f;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) steer -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) steer += 1f;
-        if (pad)
+        return new DeviceReading
         {
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) steer -= 1f;
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) steer += 1f;
-            float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone) steer += stick;
-        }
-        bool submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        bool submitOrHold = Raylib.IsKeyPressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
-        bool back = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
-            (pad && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
-        return new DeviceState(hold, Math.Clamp(steer, -1f, 1f), submit, submitOrHold, back);
+            SpaceDown = Raylib.IsKeyDown(KeyboardKey.Space),
+            UpDown = Raylib.IsKeyDown(KeyboardKey.Up),
+            LeftDown = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
+            RightDown = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
+            SpacePressed = Raylib.IsKeyPressed(KeyboardKey.Space),
+            EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            PadA = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+            PadAPressed = pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown),
+            PadBPressed = pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight),
+            PadStartPressed = pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight),
+            PadLeft = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
+            PadRight = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
+            StickX = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f,
+        }.ToState();
     }
 
     /// <summary>Saves the frame drawn so far; it must run before the buffers swap.</summary>

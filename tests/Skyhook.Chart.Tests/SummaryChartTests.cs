@@ -31,4 +31,35 @@ public class SummaryChartTests
         Assert.True(bytes.Length > 10_000, $"the chart is only {bytes.Length} bytes");
         dir.Delete(recursive: true);
     }
+
+    [Fact]
+    public void A_runs_economy_is_read_and_drawn_and_an_older_summary_reads_as_none()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyhook-chart-");
+        var summary = Path.Combine(dir.FullName, "shopper.jsonl");
+        var lines = new List<string>();
+        for (int level = 0; level < 12; level++)
+        {
+            var videos = new Dictionary<string, int> { ["CoinsMultiplier"] = level % 4 == 3 ? 1 : 0, ["ButtonAfterObtain_KEY"] = level == 6 ? 2 : 0 };
+            string[] unlocked = level switch { 2 => ["RopeSteel", "UnlockGiantRunner"], 7 => ["SkinVeteran"], _ => [] };
+            var economy = new LevelEconomy(level % 2, level == 6 ? 1 : 0, videos, level > 2 ? 1 : 0, 60, level == 2 ? 100 : 0, unlocked);
+            lines.Add(new LevelSummary(level, level % 5 == 4, 25f, 2, 2, 60, 60 * level, 0, 500, 3, 0, Profile: "shopper", Economy: economy).ToJson());
+        }
+        lines.Add("{\"level\": 12, \"playTime\": 20, \"giantsSpawned\": 1, \"giantsKilled\": 1, \"gems\": 5, \"bankedGems\": 725}");
+        File.WriteAllLines(summary, lines);
+
+        var problems = new List<string>();
+        var rows = SummaryFile.Read(summary, problems);
+        Assert.Empty(problems);
+        Assert.Equal((2, 1, 100, "shopper"), (rows[6].Videos, rows[6].ChestRooms, rows[2].GemsSpent, rows[2].Profile));
+        Assert.Equal(new[] { "RopeSteel", "UnlockGiantRunner" }, rows[2].UnlockedItems);
+        Assert.Equal((0, 0, 0), (rows[12].Videos, rows[12].GemsEarned, rows[12].UnlockedItems.Count));
+
+        var png = Path.Combine(dir.FullName, "economy.png");
+        EconomyChart.Save(rows, png, 600, 700);
+        var bytes = File.ReadAllBytes(png);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        Assert.True(bytes.Length > 10_000, $"the chart is only {bytes.Length} bytes");
+        dir.Delete(recursive: true);
+    }
 }

@@ -1,9 +1,12 @@
 using Skyhook.Chart;
 
-// skyhook-chart SUMMARY [PNG]: draws an autoplay summary (the --summary file) as a PNG chart.
+// skyhook-chart [--economy] SUMMARY [PNG]: draws an autoplay summary (the --summary file) as a PNG chart: the
+// curve (play time, giants, gems, heap), or with --economy the economy (wallet, unlocks, ads).
+bool economy = args.Length > 0 && args[0] == "--economy";
+if (economy) args = args[1..];
 if (args.Length is < 1 or > 2 || args[0] is "-h" or "--help")
 {
-    Console.Error.WriteLine("Usage: dotnet run --project tools/Skyhook.Chart -- SUMMARY.jsonl [CHART.png]");
+    Console.Error.WriteLine("Usage: dotnet run --project tools/Skyhook.Chart -- [--economy] SUMMARY.jsonl [CHART.png]");
     return 2;
 }
 var summary = Path.GetFullPath(args[0]);
@@ -26,6 +29,7 @@ if (rows.Count == 0)
     Console.Error.WriteLine($"skyhook-chart: '{summary}' has no level to draw");
     return 1;
 }
-SummaryChart.Save(rows, png);
+if (economy) EconomyChart.Save(rows, png);
+else SummaryChart.Save(rows, png);
 Console.WriteLine($"{rows.Count} levels drawn to {png}");
 return problems.Count == 0 ? 0 : 1;

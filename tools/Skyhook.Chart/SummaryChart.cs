@@ -18,6 +18,19 @@ internal static class SummaryChart
     /// <summary>The default first random-unlock prices: the cheapest category, and one of each category.</summary>
     private static readonly (int gems, string label)[] PriceMarks = { (100, "first rope (100)"), (600, "one of each (600)") };
 
+    /// <summary>Gives each plot a level axis in whole levels and dashes the world borders across it.</summary>
+    public static void MarkLevels(IReadOnlyList<SummaryRow> rows, params Plot[] plots)
+    {
+        int last = rows.Count == 0 ? 0 : rows[^1].Level;
+        foreach (var plot in plots)
+        {
+            for (int w = LevelsPerWorld; w <= last; w += LevelsPerWorld)
+                plot.Add.VerticalLine(w - 0.5, 1f, Colors.LightGray, LinePattern.Dashed);
+            plot.Axes.Bottom.Label.Text = "level";
+            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        }
+    }
+
     public static void Save(IReadOnlyList<SummaryRow> rows, string pngPath, int width = 1200, int height = 1500)
     {
         var levels = rows.Select(r => (double)r.Level).ToArray();
@@ -74,14 +87,7 @@ internal static class SummaryChart
         heap.Title("Heap after every fifth level and the last (MB)");
         heap.XLabel("level");
 
-        int last = rows.Count == 0 ? 0 : rows[^1].Level;
-        foreach (var plot in new[] { time, giants, gems, heap })
-        {
-            for (int w = LevelsPerWorld; w <= last; w += LevelsPerWorld)
-                plot.Add.VerticalLine(w - 0.5, 1f, Colors.LightGray, LinePattern.Dashed);
-            plot.Axes.Bottom.Label.Text = "level";
-            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
-        }
+        MarkLevels(rows, time, giants, gems, heap);
         time.Axes.Margins(bottom: 0);
         gems.Axes.Margins(bottom: 0);
         multiplot.SavePng(pngPath, width, height);

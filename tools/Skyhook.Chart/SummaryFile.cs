@@ -28,7 +28,15 @@ internal static class SummaryFile
                     o.TryGetProperty("knockDowns", out var k) ? k.GetInt32() : 0,
                     o.GetProperty("gems").GetInt32(),
                     o.GetProperty("bankedGems").GetInt32(),
-                    o.TryGetProperty("heapBytes", out var heap) ? heap.GetInt64() : 0));
+                    o.TryGetProperty("heapBytes", out var heap) ? heap.GetInt64() : 0,
+                    Int(o, "keys"),
+                    Int(o, "chestRooms"),
+                    o.TryGetProperty("videos", out var videos) ? videos.EnumerateObject().Sum(v => v.Value.GetInt32()) : 0,
+                    Int(o, "interstitials"),
+                    Int(o, "gemsEarned"),
+                    Int(o, "gemsSpent"),
+                    o.TryGetProperty("unlocked", out var unlocked) ? unlocked.EnumerateArray().Select(u => u.GetString() ?? "").ToArray() : null,
+                    o.TryGetProperty("profile", out var profile) ? profile.GetString() ?? "" : ""));
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
             {
@@ -38,4 +46,7 @@ internal static class SummaryFile
         rows.Sort((a, b) => a.Level.CompareTo(b.Level));
         return rows;
     }
+
+    /// <summary>A whole-number member that older summaries may lack (0 then).</summary>
+    private static int Int(JsonElement o, string name) => o.TryGetProperty(name, out var v) ? v.GetInt32() : 0;
 }

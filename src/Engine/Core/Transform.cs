@@ -348,6 +348,18 @@ public sealed class Transform
     /// <summary>True when a collider registered with physics sits on this transform or below it.</summary>
     internal bool HasPoseWatchers => poseWatchers > 0;
 
+    private int ownPoseWatchers;
+
+    /// <summary>True when a collider registered with physics sits on this very transform's object.</summary>
+    internal bool HasOwnPoseWatchers => ownPoseWatchers > 0;
+
+    /// <summary>Counts a collider on this transform's object joining (1) or leaving (-1) physics, here and up the hierarchy.</summary>
+    internal void AddOwnPoseWatcher(int count)
+    {
+        ownPoseWatchers += count;
+        AddPoseWatchers(count);
+    }
+
     /// <summary>Counts colliders registered with physics (or withdrawn, with a negative count) on this transform, up the hierarchy.</summary>
     internal void AddPoseWatchers(int count)
     {

@@ -81,7 +81,7 @@ public sealed partial class PhysicsSystem
         EnsureId(c);
         c.Registered = true;
         c.Registration = ++registrations;
-        c.Transform.AddPoseWatchers(1);
+        c.Transform.AddOwnPoseWatcher(1);
         colliders.Add(c);
         if (c.IsTrigger) triggers.Add(c);
         Attach(c);
@@ -92,7 +92,7 @@ public sealed partial class PhysicsSystem
         if (!c.Registered) return;
         Detach(c);
         c.Registered = false;
-        c.Transform.AddPoseWatchers(-1);
+        c.Transform.AddOwnPoseWatcher(-1);
         colliders.Remove(c);
         triggers.Remove(c);
     }

@@ -8,7 +8,9 @@ namespace Skyhook.Engine.Physics;
 // Lookups into the broadphase: the owner of a shape, and the gap between two colliders.
 public sealed partial class PhysicsSystem
 {
-    internal PhysicsQueries Queries { get; }
+    private PhysicsQueries? queries;
+
+    internal PhysicsQueries Queries => queries ??= new PhysicsQueries(this);
 
     /// <summary>Whether queries that say <see cref="QueryTriggers.UseGlobal"/> hit trigger volumes (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;

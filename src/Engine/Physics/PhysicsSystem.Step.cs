@@ -107,13 +107,17 @@ public sealed partial class PhysicsSystem
         {
             var t = transformBuffer[^1];
             transformBuffer.RemoveAt(transformBuffer.Count - 1);
-            var comps = t.SceneObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Collider { Registered: true } c && c.SyncedStep != stepIndex)
-                {
-                    c.SyncedStep = stepIndex;
-                    movedColliders.Add(c);
-                }
+            // a giant's bones mostly carry no collider of their own: only those that do are searched
+            if (t.HasOwnPoseWatchers)
+            {
+                var comps = t.SceneObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Collider { Registered: true } c && c.SyncedStep != stepIndex)
+                    {
+                        c.SyncedStep = stepIndex;
+                        movedColliders.Add(c);
+                    }
+            }
             for (int i = 0; i < t.ChildCount; i++)
             {
                 var child = t.GetChild(i);

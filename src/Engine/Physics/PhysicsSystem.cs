@@ -30,7 +30,6 @@ public sealed partial class PhysicsSystem : IRuntimeSystem
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         world.PreSubStep += OnPreSubStep;
-        Queries = new PhysicsQueries(this);
     }
 
     /// <summary>The physics system of a runtime, added on first use.</summary>

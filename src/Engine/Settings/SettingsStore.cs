@@ -1,5 +1,6 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Skyhook.Engine;
 
@@ -183,23 +184,39 @@ public sealed class SettingsStore : IRuntimeSystem
 
     void IRuntimeSystem.OnShutdown() => Save();
 
+    // the text is written straight from the tables, keys in order, without a document tree in between (the
+    // store is written once a second in play); the buffers are kept from one write to the next
+    private readonly ArrayBufferWriter<byte> text = new(8 * 1024);
+    private readonly List<string> keys = new();
+    private Utf8JsonWriter? writer;
+
     private string Serialize()
     {
-        var root = new JsonObject
-        {
-            ["version"] = 1,
-            ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
-            ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
-        };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        text.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
+        else writer.Reset(text);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", 1);
+        writer.WriteStartObject("ints");
+        foreach (var key in Sorted(ints.Keys)) writer.WriteNumber(key, ints[key]);
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats");
+        foreach (var key in Sorted(floats.Keys)) writer.WriteNumber(key, floats[key]);
+        writer.WriteEndObject();
+        writer.WriteStartObject("strings");
+        foreach (var key in Sorted(strings.Keys)) writer.WriteString(key, strings[key]);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        return Encoding.UTF8.GetString(text.WrittenSpan);
     }
 
-    private static JsonObject ToObject<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
+    private List<string> Sorted(IEnumerable<string> of)
     {
-        var o = new JsonObject();
-        foreach (var key in d.Keys.OrderBy(k => k, StringComparer.Ordinal)) o[key] = make(d[key]);
-        return o;
+        keys.Clear();
+        keys.AddRange(of);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
     }
 
     /// <summary>

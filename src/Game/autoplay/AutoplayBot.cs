@@ -142,7 +142,9 @@ public sealed class AutoplayBot
         if (scene.AdPlaying)
         {
             LiftFinger();
-            if (scene.AdCloseRect(out var shut) && now - lastTap >= retapInterval) Tap(shut.Center, now);
+            // the ads-averse player is on the close button the moment it appears
+            float wait = Profile == AutoplayProfile.AdsAverse ? 0f : retapInterval;
+            if (scene.AdCloseRect(out var shut) && now - lastTap >= wait) Tap(shut.Center, now);
             return;
         }
 
@@ -230,8 +232,12 @@ public sealed class AutoplayBot
         var at = player.Transform.Position;
         bool hasZone = scene.NextKillZone(at, approachReach, out var zone);
         // a collector flies through the key ring first when it comes before the next giant
-        if (Profile.Collects() && scene.NextKey(at, keyReach, out var key) && (!hasZone || key.Z < zone.Z)
-            && Approach(player, key, key.Y - 0.5f * (keyLow - keyHigh), 0.5f * (keyLow + keyHigh), now, held)) return;
+        if (Profile.Collects() && scene.NextKey(at, keyReach, out var key) && (!hasZone || key.Z < zone.Z))
+        {
+            // the ring takes a root from keyLow below its centre to keyHigh above it: fly at the middle of that band
+            float middle = key.Y + 0.5f * (keyHigh - keyLow), halfBand = 0.5f * (keyLow + keyHigh);
+            if (Approach(player, key, middle, halfBand, now, held)) return;
+        }
         if (hasZone && Approach(player, zone, zone.Y - napeAim, heightTolerance, now, held)) return;
         if (fingerDown)
         {
@@ -256,7 +262,8 @@ public sealed class AutoplayBot
     }
 
     /// <summary>
-    /// Flies at a kill zone ahead as a player would: where the path of letting go now (a fall under gravity)
+    /// Flies at a kill zone (or a key ring) ahead as a player would, the root at <paramref name="aim"/> give or
+    /// take <paramref name="tolerance"/>: where the path of letting go now (a fall under gravity)
     /// would pass below the zone, hold (a hop on the ground, a swing in the air, which both lift); where it
     /// would pass above, let go and fall into it. The finger stays down while the character is still off the
     /// zone's line, since only a held stick steers. False when the zone is still too far to time.

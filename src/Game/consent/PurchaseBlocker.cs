@@ -19,7 +19,7 @@ public sealed class PurchaseBlocker
     public bool Running { get; private set; }
 
     /// <summary>Said when the store declines the purchase.</summary>
-    public const string DeclinedMessage = "The store declined the purchase. Ads stay on.";
+    public const string DeclinedMessage = "Purchase declined by the store. Ads stay on.";
 
     /// <summary>Said when the player stops waiting for the store.</summary>
     public const string CancelledMessage = "Purchase cancelled. Ads stay on.";

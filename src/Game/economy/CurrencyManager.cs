@@ -99,6 +99,7 @@ public class CurrencyManager : Singleton<CurrencyManager>
         // a count-in cut short by the build (its screen gone) must not leave the shown balance behind for good
         _moneyTween?.Complete();
         unshown = 0;
+        RefreshShown();
         Bank(CurrentLevelGems.Value, countIn: false);
         CurrentLevelGems.Value = 0;
         if (currentLevelKeys != null && playerKeys != null) currentLevelKeys.Value = playerKeys.Value;
@@ -151,7 +152,9 @@ public class CurrencyManager : Singleton<CurrencyManager>
         {
             counted = v;
             int now = (int)MathF.Round(v, MidpointRounding.ToEven);
-            unshown -= now - shown;
+            // never past what is saved: a count whose gems a level build already showed counts nothing
+            int step = amount >= 0 ? Math.Clamp(now - shown, 0, Math.Max(0, unshown)) : Math.Clamp(now - shown, Math.Min(0, unshown), 0);
+            unshown -= step;
             shown = now;
             RefreshShown();
         }, amount, duration);

@@ -4,9 +4,9 @@ using Skyhook.Engine.UI;
 
 /// <summary>
 /// Esc (and a pad's B): closes the screen on top, whatever it is, and only it; with none open it opens the
-/// pause menu. The screens are tried from the top down, as they are drawn: the developer panel, the reset
-/// confirmation, the privacy settings, the settings, the gravity screen, the rate prompt, the gallery, the
-/// pause menu. The first consent questions and the no-ads offer ask for an answer and stay.
+/// pause menu. The screens are tried from the top down, as they are drawn: the developer panel, a full-screen
+/// ad, the reset confirmation, the privacy settings, the settings, the gravity screen, the rate prompt, the
+/// gallery, the pause menu. The first consent questions and the no-ads offer ask for an answer and stay.
 /// </summary>
 public static class BackKey
 {
@@ -19,6 +19,15 @@ public static class BackKey
             debug.Visible = false;
             return "developer panel";
         }
+        // a full-screen ad covers every screen: Esc is its close button (a video closed early pays nothing, as its
+        // X says), and does nothing while it cannot be closed; a pause menu opened under it would stop its
+        // countdown and leave the player facing a frozen ad
+        if (TamsicSdk.Tamsic.Instance.Ads is TamsicSdk.SimulatedAdNetwork { Overlay.FullScreenVisible: true } ads)
+        {
+            if (!ads.CanClose) return "";
+            ads.Close();
+            return "ad";
+        }
         var reset = runtime.FindObjectOfType<ResetProgressButton>(includeInactive: true);
         if (reset is { IsAsking: true })
         {
@@ -28,10 +37,12 @@ public static class BackKey
         var views = View.ActiveViews;
         if (views.Count > 0)
         {
-            // the privacy settings close like their own back button; the first questions wait for an answer
-            if (views[^1] is SettingsView privacy)
+            // the privacy settings (and the tracking screen opened over them) close like their own back button;
+            // the first questions and the offer wait for an answer
+            var top = views[^1];
+            if (top is SettingsView || top is TrackingSettingsView { parentView: SettingsView })
             {
-                privacy.Dismiss();
+                top.Dismiss();
                 return "privacy settings";
             }
             return "";

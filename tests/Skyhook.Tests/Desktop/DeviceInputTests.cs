@@ -35,8 +35,11 @@ public class DeviceInputTests
         }
         Assert.Equal(10, clicks);
 
-        // a held click still presses on its first frame and releases when let go, once
-        mouse.Frame(down: true, pressed: true, at, enabled: true, game.Ui().Input);
+        // a held click still presses on its first frame and releases when let go, once, also when the window
+        // system told of the press a frame before the button's state showed it
+        mouse.Frame(down: false, pressed: true, at, enabled: true, game.Ui().Input);
+        game.Step();
+        mouse.Frame(down: true, pressed: false, at, enabled: true, game.Ui().Input);
         game.Step();
         mouse.Frame(down: true, pressed: false, at, enabled: true, game.Ui().Input);
         game.Step();
@@ -104,6 +107,42 @@ public class DeviceInputTests
         var lines = Play(f => new DeviceState(Hold: f >= 10, Steer: 0f, Submit: false, SubmitOrHold: f == 10, Back: false), 90, out bool started);
         Assert.True(started);
         Assert.DoesNotContain(lines, l => l.GetProperty("held").GetBoolean());
+    }
+
+    [Fact]
+    public void Keys_and_pad_buttons_mean_hold_steer_press_and_back()
+    {
+        (DeviceReading Reading, DeviceState Expected)[] table =
+        [
+            (new DeviceReading(), new DeviceState(false, 0f, false, false, false)),
+            (new DeviceReading { UpDown = true, RightDown = true }, new DeviceState(true, 1f, false, false, false)),
+            (new DeviceReading { SpaceDown = true, SpacePressed = true, LeftDown = true }, new DeviceState(true, -1f, false, true, false)),
+            (new DeviceReading { EnterPressed = true }, new DeviceState(false, 0f, true, false, false)),
+            (new DeviceReading { EscapePressed = true }, new DeviceState(false, 0f, false, false, true)),
+            // the pad: A holds and presses, the stick steers past its dead zone, the d-pad steers, B and Start go back
+            (new DeviceReading { PadA = true, PadAPressed = true, StickX = 0.6f }, new DeviceState(true, 0.6f, false, true, false)),
+            (new DeviceReading { PadA = true, StickX = -0.15f }, new DeviceState(true, 0f, false, false, false)),
+            (new DeviceReading { PadLeft = true, StickX = -0.8f }, new DeviceState(false, -1f, false, false, false)),
+            (new DeviceReading { RightDown = true, PadLeft = true }, new DeviceState(false, 0f, false, false, false)),
+            (new DeviceReading { PadBPressed = true }, new DeviceState(false, 0f, false, false, true)),
+            (new DeviceReading { PadStartPressed = true }, new DeviceState(false, 0f, false, false, true)),
+        ];
+        foreach (var (reading, expected) in table) Assert.Equal(expected, reading.ToState());
+    }
+
+    [Fact]
+    public void A_gamepad_plays_the_same_way_through_the_touch_controls()
+    {
+        // A pressed on the start screen, then held with the stick pushed left
+        var lines = Play(f => new DeviceReading
+        {
+            PadA = f == 10 || (f >= 40 && f < 160),
+            PadAPressed = f == 10 || f == 40,
+            StickX = f >= 80 && f < 160 ? -0.7f : 0.05f,
+        }.ToState(), 220, out bool started);
+        Assert.True(started);
+        Assert.Contains(lines, l => l.GetProperty("held").GetBoolean() && l.GetProperty("stick").GetDouble() < -0.3);
+        Assert.Contains(lines, l => l.GetProperty("isSwinging").GetBoolean());
     }
 
     [Fact]

@@ -10,7 +10,7 @@ using Skyhook.Engine;
 /// random sequence. It belongs beside something that stays until the next build (the finish), since the
 /// level flow removes segments once the runner has passed them.
 /// </summary>
-public class TrackScenery : Component
+public partial class TrackScenery : Component
 {
     /// <summary>The pieces to choose from, drawn uniformly.</summary>
     public List<SceneObject> pieces = new();
@@ -51,6 +51,7 @@ public class TrackScenery : Component
         foreach (var old in placed)
             if (!old.IsDestroyed) Destroy(old);
         placed.Clear();
+        fronts.Clear();
         if (pieces.Count == 0)
         {
             Log.Warning($"TrackScenery on '{Name}' has no pieces; the track stays bare.");
@@ -82,6 +83,7 @@ public class TrackScenery : Component
                 if (span != null) placed.Add(Instantiate(span, new Vector3(0f, Transform.Position.Y, z), Quaternion.Identity, Transform));
             }
         }
+        GatherFronts();
     }
 
     private static float Draw(GameRandom random, FloatRange range) =>

@@ -12,6 +12,41 @@ public partial class IAPlayerController
 
     private bool missingPlayerWarned;
 
+    // A freed captive is let go where its giant fell, far behind the team and out of the picture: it comes
+    // in from just outside the picture's lower corner on its side, this far out and back from its slot, and
+    // closes in on the slot at this many units a second faster than the player runs, so the join is seen.
+    private static readonly Vector3 JoinEntry = new(1.5f, 0f, -4f);
+    private const float JoinSpeed = 8f;
+
+    [Transient] private bool joining;
+
+    /// <summary>Whether the teammate is still coming in to its slot after joining.</summary>
+    public bool IsJoining => joining;
+
+    /// <summary>
+    /// Called once the teammate has its slot: one left out of the camera's view and far from its slot (a
+    /// captive freed behind the team) comes in from the edge of the picture instead of shooting in at twice
+    /// the player's speed.
+    /// </summary>
+    internal void Join(PlayerController player)
+    {
+        mainPlayerController = player;
+        var slot = player.Transform.Position + mainPlayerPositionOffset;
+        if (Vector3.Distance(rigidbody.Position, slot) < CatchUpDistance || OnScreen(rigidbody.Position)) return;
+        float side = mainPlayerPositionOffset.X < 0f ? -1f : 1f;
+        rigidbody.Position = slot + new Vector3(side * JoinEntry.X, JoinEntry.Y, JoinEntry.Z);
+        rigidbody.Velocity = player.rigidbody.Velocity;
+        joining = true;
+    }
+
+    private static bool OnScreen(Vector3 world)
+    {
+        var camera = Skyhook.Engine.Rendering.Camera.Main;
+        if (camera == null) return false;
+        var p = camera.WorldToScreenPoint(world);
+        return p.Z > 0f && p.X >= 0f && p.X <= camera.Screen.Width && p.Y >= 0f && p.Y <= camera.Screen.Height;
+    }
+
     /// <inheritdoc/>
     public override void SetSwing(bool value)
     {
@@ -60,6 +95,17 @@ public partial class IAPlayerController
         // aimed at where the slot will be once this step has moved the player too: aimed at where it is now,
         // a teammate would trail a whole step behind it (three units at running speed, out of the picture)
         var target = slot + player.rigidbody.Velocity * dt;
+        if (joining)
+        {
+            var toSlot = target - rb.Position;
+            float left = toSlot.Length();
+            if (left > JoinSpeed * dt)
+            {
+                rb.Velocity = player.rigidbody.Velocity + toSlot / left * JoinSpeed;
+                return;
+            }
+            joining = false;
+        }
         var p = rb.Position;
         var d = target - p;
         float dist = d.Length();

@@ -12,7 +12,7 @@ public partial class PlayerController
     /// <summary>The stick deflection; only x is used.</summary>
     public Vector2Data? joystickAxis;
 
-    /// <summary>The main camera's "AnchorR" (0) and "AnchorL" (1).</summary>
+    /// <summary>The main camera's "AnchorR" (0) and "AnchorL" (1): where a press aims the hooks.</summary>
     [Transient] public Transform?[] hookAnchors = new Transform?[2];
 
     // a hop lifts the body by this many grounded distances before its push, so the push does not start in the floor
@@ -107,7 +107,7 @@ public partial class PlayerController
             anchorsWarned = true;
             return;
         }
-        odmController.ShootHooks(hookAnchors[0]!, hookAnchors[1]!, time);
+        odmController.ShootHooks(HookHold(0, hookAnchors[0]!), HookHold(1, hookAnchors[1]!), time);
     }
 
     /// <summary>The stick moved: the speed lines lean with it.</summary>

@@ -6,9 +6,6 @@ using Skyhook.Engine.Physics;
 // A teammate fills the same step from its formation slot instead (see IAPlayerController).
 public partial class PlayerController
 {
-    /// <summary>The highest the character may go.</summary>
-    public const float MaxHeight = 75f;
-
     // below this speed (squared) a knocked character lies still, wherever it lies
     private const float RestingSpeedSquared = 0.25f;
 
@@ -37,7 +34,7 @@ public partial class PlayerController
             if (CheckWall()) OnWallAhead();
             else Drive(dt);
             var p = rigidbody.Position;
-            if (p.Y > MaxHeight) rigidbody.Position = new Vector3(p.X, MaxHeight, p.Z);
+            if (p.Y > maxHeight) rigidbody.Position = new Vector3(p.X, maxHeight, p.Z);
         }
         else WhileKnocked(dt);
     }

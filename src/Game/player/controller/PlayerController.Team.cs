@@ -71,6 +71,7 @@ public partial class PlayerController
         newPlayer.rigidbody.IsKinematic = false;
         newPlayer.Enabled = true;
         attachedPlayers.Add(newPlayer);
+        newPlayer.Join(this);
     }
 
     /// <summary>Removes every teammate.</summary>

@@ -47,6 +47,13 @@ public partial class PlayerController
     /// <summary>Forward speed cap while grounded.</summary>
     public float groundedMaxSpeed = 150f;
 
+    /// <summary>
+    /// The highest the character may go, so a launch or a pumped swing cannot carry it out of the level's
+    /// vertical range. The ropes hold to the fronts beside the track, so the character template keeps this well
+    /// under their roofs: a rope fired from the highest point still climbs to a front, not over it.
+    /// </summary>
+    public float maxHeight = 75f;
+
     /// <summary>Layers tested by the side-wall rays.</summary>
     public LayerMask wallRunMask;
 

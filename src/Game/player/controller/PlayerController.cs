@@ -154,5 +154,6 @@ public partial class PlayerController : Component, IContentCheck
         if (!partsMissing) odmController.OnHooksAttached -= attachedHandler;
         UnsubscribeGraphics();
         UnsubscribeInput();
+        DestroyHookHolds();
     }
 }

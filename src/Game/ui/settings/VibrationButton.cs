@@ -11,6 +11,12 @@ public class VibrationButton : SettingsSwitchButton
     /// <summary>The row hidden where the machine cannot vibrate (none: the switch alone).</summary>
     public SceneObject? row;
 
+    /// <summary>The panel made shorter by <see cref="rowHeight"/> when the row hides, so no gap is left (optional).</summary>
+    public RectTransform? panel;
+
+    /// <summary>How much shorter the panel gets without the row, in canvas units.</summary>
+    public float rowHeight;
+
     /// <summary>The settings key of the vibration choice.</summary>
     public const string VibrationOnKey = "VibrationOn";
 
@@ -20,7 +26,11 @@ public class VibrationButton : SettingsSwitchButton
     /// <inheritdoc/>
     protected override void OnStart()
     {
-        if (!Haptics.Available) (row ?? SceneObject).SetActive(false);
+        if (!Haptics.Available)
+        {
+            (row ?? SceneObject).SetActive(false);
+            if (panel != null) panel.SizeDelta -= new System.Numerics.Vector2(0f, rowHeight);
+        }
         ApplyStored();
         UpdateIcon();
         GetComponent<Button>()?.OnClick.AddListener(ToggleVibration);

@@ -62,6 +62,23 @@ public class CurrencyTests
     }
 
     [Fact]
+    public void A_count_started_after_a_level_build_showed_its_gems_never_shows_more_than_is_saved()
+    {
+        using var game = new TestGame();
+        var level = new Skyhook.Tests.Game.Level.LevelFixture(game);
+        var m = Manager(game);
+        m.Gems!.Value = 50;
+        int banked = m.Bank(30);
+        Assert.Equal(50, m.ShownGems!.Value);
+        // the next level is built before the count starts (its screen closed meanwhile): the build shows it all
+        level.SpawnedLevel.Invoke();
+        Assert.Equal(80, m.ShownGems.Value);
+        m.CountIn(banked, 0.5f);
+        game.StepSeconds(1f);
+        Assert.Equal(80, m.ShownGems.Value);
+    }
+
+    [Fact]
     public void A_payment_is_saved_at_once_and_gems_banked_while_the_shown_balance_counts_up_are_kept()
     {
         using var game = new TestGame();

@@ -56,6 +56,35 @@ public class TeammateFormationTests
     }
 
     [Fact]
+    public void A_captive_freed_far_behind_the_team_comes_in_from_the_edge_of_the_picture_to_its_slot()
+    {
+        using var game = new TestGame();
+        var rig = new TeamRig(game, new Vector3(0f, 20f, 0f), floor: false);
+        // a player gliding at a steady 30 units a second
+        rig.Controller.Enabled = false;
+        rig.Player.Body.UseGravity = false;
+        rig.Player.Body.Velocity = new Vector3(0f, 0f, 30f);
+        var near = rig.Attached();
+        Assert.False(near.IsJoining, "a teammate made at its slot just runs");
+
+        var captive = rig.Mate(new Vector3(0f, 0f, -40f));
+        rig.Controller.AttachPlayer(captive);
+        Assert.True(captive.IsJoining);
+        var slot = rig.Slot(captive);
+        // left of the team and behind it, out on its own side
+        Assert.True(captive.Transform.Position.X < slot.X && captive.Transform.Position.Z < slot.Z - 3f, $"{captive.Transform.Position} for slot {slot}");
+
+        float before = Vector3.Distance(rig.Slot(captive), captive.Transform.Position);
+        game.StepSeconds(0.2f);
+        float closed = before - Vector3.Distance(rig.Slot(captive), captive.Transform.Position);
+        // no faster than a run in from the side: a few units in a fifth of a second, not the whole way at once
+        Assert.InRange(closed, 0.8f, 2.4f);
+        game.StepUntil(() => !captive.IsJoining, 120, "the captive reaches its slot");
+        game.Step(0.02f);
+        Assert.True(Vector3.Distance(rig.Slot(captive), captive.Transform.Position) < 0.5f);
+    }
+
+    [Fact]
     public void Rewarded_teammates_are_made_beside_the_player_then_wait_in_their_slots_until_the_level_starts()
     {
         using var game = new TestGame();

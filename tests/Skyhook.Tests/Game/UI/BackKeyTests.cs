@@ -62,4 +62,27 @@ public class BackKeyTests
         Assert.False(gallery.IsOpened);
         Assert.False(UIPauseMenu.Find(game.Runtime)!.IsOpen);
     }
+
+    [Fact]
+    public void Over_a_full_screen_ad_Esc_is_its_close_button_and_never_pauses_the_game_under_it()
+    {
+        using var game = Boot();
+        var ads = Assert.IsType<TamsicSdk.SimulatedAdNetwork>(TamsicSdk.Tamsic.Instance.Ads);
+        game.Step(120);
+        ads.ShowInterstitial("EndLevel", TamsicSdk.Tamsic.Instance.Callbacks);
+        game.Step();
+        Assert.True(ads.Overlay.FullScreenVisible);
+
+        // before its close delay an interstitial cannot be closed: Esc does nothing at all
+        Assert.Equal("", BackKey.Press(game.Runtime));
+        Assert.False(UIPauseMenu.Find(game.Runtime)!.IsOpen);
+        Assert.True(ads.Overlay.FullScreenVisible);
+
+        game.StepSeconds(ads.InterstitialCloseDelay + 0.1f);
+        Assert.Equal("ad", BackKey.Press(game.Runtime));
+        game.Step();
+        Assert.False(ads.Overlay.FullScreenVisible);
+        Assert.False(UIPauseMenu.Find(game.Runtime)!.IsOpen);
+        Assert.False(game.Runtime.Time.Paused);
+    }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Rendering;
+
+// The scenery as something a rope can hold to. The pieces carry no colliders (hundreds of static bodies for
+// something only the hooks touch), so the shapes they draw are kept here and a ray is tried against them.
+public partial class TrackScenery
+{
+    private static readonly List<TrackScenery> built = new();
+
+    static TrackScenery() => ProcessState.Register(static () => built.Clear());
+
+    private readonly List<Front> fronts = new();
+
+    /// <summary>One drawn shape of a placed piece: its mesh, the matrix into its unit space, and a sphere round it.</summary>
+    private readonly record struct Front(PrimitiveMesh Mesh, Matrix4x4 ToLocal, Vector3 Centre, float Radius);
+
+    /// <summary>
+    /// The nearest point where a ray meets the scenery of any built level within <paramref name="maxDistance"/>;
+    /// <paramref name="direction"/> has length 1.
+    /// </summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 point, out float distance)
+    {
+        point = default;
+        distance = maxDistance;
+        bool found = false;
+        foreach (var scenery in built)
+        {
+            // a world's scenery being replaced stands until the end of the frame, unseen
+            if (scenery.IsDestroyed || !scenery.SceneObject.ActiveInHierarchy) continue;
+            foreach (var f in scenery.fronts)
+            {
+                // most shapes lie far along the track: a sphere test spares them the exact one
+                var toCentre = f.Centre - origin;
+                float along = Vector3.Dot(toCentre, direction);
+                if (along < -f.Radius || along > distance + f.Radius) continue;
+                if ((toCentre - along * direction).LengthSquared() > f.Radius * f.Radius) continue;
+                if (PrimitiveRaycast.Intersect(f.Mesh, f.ToLocal, origin, direction, distance, out float t))
+                {
+                    distance = t;
+                    found = true;
+                }
+            }
+        }
+        if (found) point = origin + direction * distance;
+        return found;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed() => built.Remove(this);
+
+    private void GatherFronts()
+    {
+        fronts.Clear();
+        foreach (var piece in placed)
+        {
+            foreach (var r in piece.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!r.Visible) continue;
+                var toWorld = r.Transform.LocalToWorld;
+                if (!Matrix4x4.Invert(toWorld, out var toLocal)) continue;
+                // every built-in mesh fits in a box of half sizes 0.5, 1, 0.5 round its centre; its corners lie
+                // no further out than the sum of its half axes taken to the world
+                float radius = 0.5f * new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length()
+                    + new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length()
+                    + 0.5f * new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
+                fronts.Add(new Front(r.Mesh, toLocal, toWorld.Translation, radius));
+            }
+        }
+        if (!built.Contains(this)) built.Add(this);
+    }
+}

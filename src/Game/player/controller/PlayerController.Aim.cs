@@ -1,0 +1,95 @@
+using System.Numerics;
+using Skyhook.Engine;
+using Skyhook.Engine.Physics;
+
+// Where a press's ropes take hold. The camera's two anchors give the aim; each rope ends where a ray from its
+// hook toward that aim first meets the level or the scenery beside it, so a rope never ends in the sky.
+public partial class PlayerController
+{
+    /// <summary>The longest rope: a ray toward the aim that meets nothing nearer misses.</summary>
+    public float hookReach = 90f;
+
+    /// <summary>Layers of the level a rope holds to, besides the scenery along the track.</summary>
+    public LayerMask hookHoldMask;
+
+    // a ray that misses (through the gap between two houses, over a low one) is swung round the vertical a
+    // step at a time, outward and then ahead, until it meets the nearest front on its side
+    private const float AimSweepDegrees = 4f;
+    private const int AimSweepSteps = 8;
+
+    private static readonly string[] HoldNames = { "HookHoldR", "HookHoldL" };
+
+    /// <summary>The points the ropes of the last press hold to, one per hook; they stay where they were set.</summary>
+    [Transient] public Transform?[] hookHolds = new Transform?[2];
+
+    /// <summary>
+    /// Where hook <paramref name="index"/> takes hold when aimed at <paramref name="aim"/>: the hit point of the
+    /// ray from the hook toward the aim, or of the nearest swung ray on that side; the aim itself when there
+    /// is nothing to hold to within reach (a level without scenery).
+    /// </summary>
+    protected Transform HookHold(int index, Transform aim)
+    {
+        var hook = odmController.hooks[index];
+        var origin = hook.hookOrigin != null ? hook.hookOrigin.Position : rigidbody.Position + collider.Center;
+        var toAim = aim.Position - origin;
+        if (toAim.LengthSquared() < 1e-6f || !FindHold(origin, Vector3.Normalize(toAim), out var point)) return aim;
+        var hold = hookHolds[index];
+        if (hold == null || hold.SceneObject.IsDestroyed)
+        {
+            hold = new SceneObject(HoldNames[index], SceneObject.Scene).Transform;
+            hookHolds[index] = hold;
+        }
+        hold.Position = point;
+        return hold;
+    }
+
+    private bool FindHold(Vector3 origin, Vector3 aim, out Vector3 point)
+    {
+        if (CastHold(origin, aim, out point)) return true;
+        // swing the ray in the ground plane of the run, keeping its climb
+        var forward = currentWorldForward;
+        var right = Transform.Right;
+        float ahead = Vector3.Dot(aim, forward), side = Vector3.Dot(aim, right);
+        float flat = MathF.Sqrt(ahead * ahead + side * side);
+        if (flat < 1e-4f) return false;
+        float lift = aim.Y;
+        float heading = MathF.Atan2(side, ahead);
+        float outward = side >= 0f ? 1f : -1f;
+        for (int step = 1; step <= AimSweepSteps; step++)
+        {
+            for (int turn = 1; turn >= -1; turn -= 2)
+            {
+                float h = heading + turn * outward * step * AimSweepDegrees * MathF.PI / 180f;
+                // past straight ahead or straight sideways the ray would hold behind the runner or across the track
+                if (h * outward < 0f || h * outward > MathF.PI / 2f) continue;
+                var d = Vector3.Normalize(flat * (MathF.Cos(h) * FlatPart(forward) + MathF.Sin(h) * FlatPart(right)) + lift * Vector3.UnitY);
+                if (CastHold(origin, d, out point)) return true;
+            }
+        }
+        return false;
+    }
+
+    private static Vector3 FlatPart(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0f, v.Z);
+        return f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+
+    private bool CastHold(Vector3 origin, Vector3 direction, out Vector3 point)
+    {
+        bool found = TrackScenery.Raycast(origin, direction, hookReach, out point, out float distance);
+        if (hookHoldMask.Value != 0
+            && Physics.Raycast(origin, direction, out var hit, found ? distance : hookReach, hookHoldMask, QueryTriggers.Ignore))
+        {
+            point = hit.Point;
+            found = true;
+        }
+        return found;
+    }
+
+    private void DestroyHookHolds()
+    {
+        for (int i = 0; i < hookHolds.Length; i++)
+            if (hookHolds[i] is { } hold && !hold.SceneObject.IsDestroyed) Destroy(hold.SceneObject);
+    }
+}
