@@ -118,11 +118,12 @@ PY
     shot "$kind-6-return" "$level" "$seed" "$rec" $((end + 25)) "${content[@]}"
 done
 
-# each kind standing on the start segment as a new level waits for the tap: far off, stomping toward the track
-# as the runner first sees it, and near, reaching for the runner (the boss braced, its fists up)
+# each kind standing on the start segment, seen from behind the runner just after the tap that starts the
+# level: far off, stomping toward the track as the runner first sees it, and near, grabbing for the runner
 echo "Giants at the start"
+printf '{"frame": 20, "kind": "down", "x": 540, "y": 900}\n{"frame": 22, "kind": "up", "x": 540, "y": 900}\n' > "$WORK/tap.jsonl"
 for kind in grunt brute heavy boss runner shade bronze frost; do
-    for where in "far 124" "near 34"; do
+    for where in "far 150" "near 75"; do
         set -- $where
         rm -rf "$WORK/content-stand" "$WORK/stand"
         cp -r content "$WORK/content-stand"
@@ -138,7 +139,7 @@ PY
         done
         cp -r "$WORK/start" "$WORK/stand"
         DISPLAY=":$DISPLAY_NUMBER" dotnet "$GAME" --data-dir "$WORK/stand" --region unprotected --content "$WORK/content-stand" \
-            --frames 50 --screenshot "$OUT/giant-$kind-$1.png" >/dev/null 2>&1 \
+            --input "$WORK/tap.jsonl" --frames 75 --screenshot "$OUT/giant-$kind-$1.png" >/dev/null 2>&1 \
             && echo "  $OUT/giant-$kind-$1.png" || echo "  giant-$kind-$1: the window run failed" >&2
     done
 done

@@ -36,7 +36,7 @@ public class AnimatorBenchmarks
 
         var upper = new AnimatorControllerLayer { name = "Upper", defaultWeight = 0.5f };
         upper.states.Add(new AnimatorState { name = "Wave", clip = AnimationClips.HoldX("wave", 3f, path: "Panel") });
-        var reveal = Reveal();
+        var reveal = AnimationClips.Reveal();
         reveal.loop = true;
         var again = new AnimatorTransition { destination = "Reveal", duration = 0.2f };
         again.conditions.Add(new AnimatorCondition { parameter = "go", mode = AnimatorConditionMode.If });
@@ -73,46 +73,4 @@ public class AnimatorBenchmarks
         runtime.Step(BenchScene.Frame);
     }
 
-    private static AnimationClip Reveal() => new()
-    {
-        Name = "reveal",
-        length = 1f,
-        tracks =
-        {
-            new AnimationTrack
-            {
-                path = "Panel/Icon",
-                property = TrackProperty.LocalPosition,
-                keys = { new AnimationKey(0f, new Vector3(0, 0, 0)), new AnimationKey(1f, new Vector3(0, 4, 0)) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel/Icon",
-                property = TrackProperty.Active,
-                keys = { new AnimationKey(0f, 0f), new AnimationKey(0.5f, 1f) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel",
-                property = TrackProperty.Float,
-                componentType = "FadeGroup",
-                member = "Alpha",
-                keys = { new AnimationKey(0f, 0f), new AnimationKey(1f, 1f) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel",
-                property = TrackProperty.Float,
-                componentType = "Component",
-                member = "glow",
-                keys = { new AnimationKey(0f, 10f), new AnimationKey(1f, 20f) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel",
-                property = TrackProperty.LocalEulerAngles,
-                keys = { new AnimationKey(0f, new Vector3(0, 0, 0)), new AnimationKey(1f, new Vector3(0, 270, 0)) },
-            },
-        },
-    };
 }

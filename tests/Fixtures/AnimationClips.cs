@@ -39,4 +39,48 @@ internal static class AnimationClips
             },
         },
     };
+
+    /// <summary>A clip over a panel and its icon: position, active flag, a component's float by type name, a plain field and Euler angles.</summary>
+    public static AnimationClip Reveal() => new()
+    {
+        Name = "reveal",
+        length = 1f,
+        tracks =
+        {
+            new AnimationTrack
+            {
+                path = "Panel/Icon",
+                property = TrackProperty.LocalPosition,
+                keys = { new AnimationKey(0f, new Vector3(0, 0, 0)), new AnimationKey(1f, new Vector3(0, 4, 0)) },
+            },
+            new AnimationTrack
+            {
+                path = "Panel/Icon",
+                property = TrackProperty.Active,
+                keys = { new AnimationKey(0f, 0f), new AnimationKey(0.5f, 1f) },
+            },
+            new AnimationTrack
+            {
+                path = "Panel",
+                property = TrackProperty.Float,
+                componentType = "FadeGroup",
+                member = "Alpha",
+                keys = { new AnimationKey(0f, 0f), new AnimationKey(1f, 1f) },
+            },
+            new AnimationTrack
+            {
+                path = "Panel",
+                property = TrackProperty.Float,
+                componentType = "Component", // a base type name matches too
+                member = "glow",
+                keys = { new AnimationKey(0f, 10f), new AnimationKey(1f, 20f) },
+            },
+            new AnimationTrack
+            {
+                path = "Panel",
+                property = TrackProperty.LocalEulerAngles,
+                keys = { new AnimationKey(0f, new Vector3(0, 0, 0)), new AnimationKey(1f, new Vector3(0, 270, 0)) },
+            },
+        },
+    };
 }

@@ -133,8 +133,6 @@ public partial class UIGallery
         // the item, the price paid and the next price in one save
         SaveData.Save();
         unlockRandomButton?.Refresh();
-        // a payment reaches the disk in the frame it is made, not with the next throttled write
-        SaveData.Save();
     }
 
     private void CancelRandomUnlock()

@@ -35,6 +35,7 @@ public class SetCameraAction : GameAction
         if (view != null)
         {
             if (p.SetOffset) view.FollowOffset = p.Offset;
+            if (p.LookAtBlend >= 0f) view.LookAtFollowBlend = p.LookAtBlend;
             // a view not on screen enters the blend at its new place rather than gliding there from its last one
             if (p.BlendToView && rig.CurrentCamera != p.CameraIndex && (p.SetFollow || p.SetLookAt || p.SetOffset)) view.SnapToTargets();
         }

@@ -43,6 +43,12 @@ public class SetCameraActionParameters : IActionParameters
     public Vector3 Offset;
 
     /// <summary>
+    /// Where the view aims between its look-at target (0) and the runner or its follow target (1) from now on;
+    /// below 0 keeps the view's own.
+    /// </summary>
+    public float LookAtBlend = -1f;
+
+    /// <summary>
     /// Blend the rig to the view; false only retargets it (a view already shown glides to its new targets, and
     /// the rig's previous view stays the one to return to).
     /// </summary>

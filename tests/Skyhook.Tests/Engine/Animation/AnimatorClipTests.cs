@@ -23,48 +23,6 @@ public class AnimatorClipTests
         public void Step(float foot) => Calls.Add("Step " + foot);
     }
 
-    private static AnimationClip Reveal() => new()
-    {
-        Name = "reveal",
-        length = 1f,
-        tracks =
-        {
-            new AnimationTrack
-            {
-                path = "Panel/Icon",
-                property = TrackProperty.LocalPosition,
-                keys = { new AnimationKey(0f, new Vector3(0, 0, 0)), new AnimationKey(1f, new Vector3(0, 4, 0)) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel/Icon",
-                property = TrackProperty.Active,
-                keys = { new AnimationKey(0f, 0f), new AnimationKey(0.5f, 1f) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel",
-                property = TrackProperty.Float,
-                componentType = "FadeGroup",
-                member = "Alpha",
-                keys = { new AnimationKey(0f, 0f), new AnimationKey(1f, 1f) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel",
-                property = TrackProperty.Float,
-                componentType = "Component", // a base type name matches too
-                member = "glow",
-                keys = { new AnimationKey(0f, 10f), new AnimationKey(1f, 20f) },
-            },
-            new AnimationTrack
-            {
-                path = "Panel",
-                property = TrackProperty.LocalEulerAngles,
-                keys = { new AnimationKey(0f, new Vector3(0, 0, 0)), new AnimationKey(1f, new Vector3(0, 270, 0)) },
-            },
-        },
-    };
 
     private static (SceneObject root, Transform icon, FadeGroup group) RevealRig(TestGame game)
     {

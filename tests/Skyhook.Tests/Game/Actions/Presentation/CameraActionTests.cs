@@ -70,7 +70,7 @@ public class CameraActionTests
         open.parameters = new SetCameraActionParameters
         {
             CameraIndex = 2, Time = 0f, SetFollow = true, FollowName = "ViewOpen", SetLookAt = true, LookAtName = "Nape",
-            FrameTarget = true, SetOffset = true, Offset = new System.Numerics.Vector3(0f, 1f, 0f),
+            FrameTarget = true, SetOffset = true, Offset = new System.Numerics.Vector3(0f, 1f, 0f), LookAtBlend = 0.2f,
         };
         s.Run(open, s.Player, root: s.Giant);
         var view = s.Rig.Controller.GetCamera(2)!;
@@ -85,6 +85,7 @@ public class CameraActionTests
         s.Run(ride, s.Player, root: s.Giant);
         Assert.Same(other.Transform, view.Follow);
         Assert.Equal((2, 0), (s.Rig.Controller.CurrentCamera, s.Rig.Controller.PreviousCamera));
+        Assert.Equal(0.2f, view.LookAtFollowBlend); // a step that does not set the aim keeps it
 
         ride.parameters.FollowName = "Nowhere";
         s.Run(ride, s.Player, root: s.Giant);
