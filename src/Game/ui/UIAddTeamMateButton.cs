@@ -47,8 +47,8 @@ public class UIAddTeamMateButton : Component, IRewardedVideoListener
         if (teammatesAtLevelStart != null) teammatesAtLevelStart.Value += 1;
         else Log.Warning($"UIAddTeamMateButton '{Name}' has no teammatesAtLevelStart data; the teammate is not counted.");
         var mates = PlayerSpawner.Instance.SpawnTeamMates(1);
-        for (int i = 0; i < mates.Length; i++)
-            if (mates[i].rigidbody != null) mates[i].rigidbody!.IsKinematic = true;
+        // spawned from checked content, a teammate always has its body
+        for (int i = 0; i < mates.Length; i++) mates[i].rigidbody.IsKinematic = true;
         // the reward arrives while the video is still on screen: the notice waits for the game to come back
         if (mates.Length > 0 && joinedNotice != null) noticePending = true;
     }

@@ -2,8 +2,11 @@ using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Physics;
 
-// Where a press's ropes take hold. The camera's two anchors give the aim; each rope ends where a ray from its
-// hook toward that aim first meets the level or the scenery beside it, so a rope never ends in the sky.
+// Where the ropes take hold. The camera's two anchors give the aim; each rope ends where a ray from its hook
+// toward that aim first meets the level or the scenery beside it, so a rope never ends in the sky. A swing
+// covers hundreds of units in its three seconds, so a point fixed at the press would be passed within a
+// quarter of a second and the rope would trail far behind: the hold is cast again each step while the hook
+// is out, and the rope's end runs along the fronts ahead as the aim does.
 public partial class PlayerController
 {
     /// <summary>The longest rope: a ray toward the aim that meets nothing nearer misses.</summary>
@@ -12,6 +15,9 @@ public partial class PlayerController
     /// <summary>Layers of the level a rope holds to, besides the scenery along the track.</summary>
     public LayerMask hookHoldMask;
 
+    /// <summary>The shortest rope: what stands nearer (a kerb, the wall being run along) is passed over.</summary>
+    public float hookMinReach = 8f;
+
     // a ray that misses (through the gap between two houses, over a low one) is swung round the vertical a
     // step at a time, outward and then ahead, until it meets the nearest front on its side
     private const float AimSweepDegrees = 4f;
@@ -19,7 +25,7 @@ public partial class PlayerController
 
     private static readonly string[] HoldNames = { "HookHoldR", "HookHoldL" };
 
-    /// <summary>The points the ropes of the last press hold to, one per hook; they stay where they were set.</summary>
+    /// <summary>The points the ropes hold to, one per hook, moved on each step while the hook is out.</summary>
     [Transient] public Transform?[] hookHolds = new Transform?[2];
 
     /// <summary>
@@ -41,6 +47,22 @@ public partial class PlayerController
         }
         hold.Position = point;
         return hold;
+    }
+
+    /// <summary>Moves each hold of a hook that is out to where its aim now meets something; one that meets nothing stays.</summary>
+    private void FollowHookHolds()
+    {
+        for (int i = 0; i < hookHolds.Length; i++)
+        {
+            var hold = hookHolds[i];
+            var hook = odmController.hooks[i];
+            var aim = hookAnchors[i];
+            if (hold == null || aim == null || hook.targetAnchor != hold || !(hook.hookAttached || hook.IsMoving)) continue;
+            if (hold.SceneObject.IsDestroyed || aim.SceneObject.IsDestroyed || hook.hookOrigin == null) continue;
+            var origin = hook.hookOrigin.Position;
+            var toAim = aim.Position - origin;
+            if (toAim.LengthSquared() > 1e-6f && FindHold(origin, Vector3.Normalize(toAim), out var point)) hold.Position = point;
+        }
     }
 
     private bool FindHold(Vector3 origin, Vector3 aim, out Vector3 point)
@@ -77,9 +99,11 @@ public partial class PlayerController
 
     private bool CastHold(Vector3 origin, Vector3 direction, out Vector3 point)
     {
-        bool found = TrackScenery.Raycast(origin, direction, hookReach, out point, out float distance);
+        float skip = MathF.Min(hookMinReach, hookReach);
+        var start = origin + direction * skip;
+        bool found = TrackScenery.Raycast(start, direction, hookReach - skip, out point, out float distance);
         if (hookHoldMask.Value != 0
-            && Physics.Raycast(origin, direction, out var hit, found ? distance : hookReach, hookHoldMask, QueryTriggers.Ignore))
+            && Physics.Raycast(start, direction, out var hit, found ? distance : hookReach - skip, hookHoldMask, QueryTriggers.Ignore))
         {
             point = hit.Point;
             found = true;

@@ -26,6 +26,7 @@ public partial class PlayerController
     protected void PhysicsStep()
     {
         if (isKilling) return;
+        FollowHookHolds();
         float dt = Time.FixedDeltaTime;
         sideWall = 0f;
         GroundCheck();

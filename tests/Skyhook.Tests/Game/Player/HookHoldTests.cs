@@ -51,7 +51,7 @@ public class HookHoldTests
     }
 
     [Fact]
-    public void A_rope_aimed_past_the_houses_holds_to_the_nearest_front_on_its_side_and_stays_there()
+    public void A_rope_aimed_past_the_houses_holds_to_the_nearest_front_on_its_side_and_runs_along_it()
     {
         using var game = new TestGame();
         OneRow(game);
@@ -67,11 +67,13 @@ public class HookHoldTests
             Assert.InRange(head.Z, RowZ - HalfDepth, RowZ + HalfDepth);
             Assert.InRange(head.Y, 10f, 60f);
         }
-        // the hold is a place in the world: the camera moving on with the runner does not drag it along
         var held = rig.Hooks.hooks[0].hookTransform!.Position;
-        rig.Camera.Position += new Vector3(0f, 0f, 10f);
-        rig.PhysicsSteps(5);
-        Assert.Equal(held, rig.Hooks.hooks[0].hookTransform!.Position);
+        // the aim moves with the camera, and the rope's end runs along the front with it, never leaving it
+        rig.Camera.Position += new Vector3(4f, 0f, 0f);
+        rig.PhysicsSteps(2);
+        var moved = rig.Hooks.hooks[0].hookTransform!.Position;
+        Assert.Equal(Front, moved.X, 2);
+        Assert.True(MathF.Abs(moved.Z - held.Z) > 1f, $"the end stayed at {held} when the aim moved");
     }
 
     [Fact]
