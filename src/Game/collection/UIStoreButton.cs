@@ -99,14 +99,16 @@ public class UIStoreButton : Component, IRewardedVideoListener, IPointerDownHand
     }
 
     /// <summary>
-    /// Whether the item is owned: the item's own state; for skins also the saved "Character_{index}_Unlocked"
-    /// flag. Setting it stores that flag for skins and refreshes.
+    /// Whether the cell shows the item owned: the item's own state; for skins also the saved "Character_{index}_Unlocked"
+    /// flag; never the roulette's winner before it lands. Setting it stores that flag for skins and refreshes.
     /// </summary>
     public bool IsUnlocked
     {
         get
         {
             if (_unlockable == null) return false;
+            // the roulette's winner is owned from the tap on, but its cell keeps the suspense until it lands
+            if (UIGallery.Instance is { } gallery && gallery.ShowsLocked(_unlockable)) return false;
             if (_unlockable.Type == GalleryUnlockableType.Skin && Runtime.Settings.GetInt(SkinKey, 0) == 1) return true;
             return _unlockable.IsUnlocked;
         }
