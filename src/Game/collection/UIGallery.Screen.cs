@@ -178,9 +178,10 @@ public partial class UIGallery
             page.galleryCurrentPage = currentPage;
             page.Page = i;
             page.Rarity = rarities[i];
+            // filled while hidden: a cell bound on a page not on screen must not count its video as suggested
+            page.SceneObject.SetActive(false);
             page.SetItems(items);
             _pages[i] = page;
-            page.SceneObject.SetActive(false);
             page.EnableButtons(i == (currentPage?.Value ?? 0));
         }
         UpdateLayout();

@@ -213,10 +213,17 @@ public class UIStoreButton : Component, IRewardedVideoListener, IPointerDownHand
         if (IsActiveAndEnabled && video && !unlocked)
         {
             bool shown = SceneObject.ActiveInHierarchy;
-            if (shown && clickable && !_prevButtonState) _rvService?.InformAdVideoSuggested(Placement);
+            // the watch-video button may show this same offer already: one suggestion for both
+            if (shown && clickable && !_prevButtonState && !SuggestedByWatchButton()) _rvService?.InformAdVideoSuggested(Placement);
             _prevButtonState = shown && clickable;
         }
     }
+
+    /// <summary>Whether the cell offers its item's video now, the offer counted as suggested.</summary>
+    public bool OffersVideo => _prevButtonState;
+
+    private bool SuggestedByWatchButton() =>
+        UIGallery.Instance?.watchVideoButton?.rvButton is { prevButtonState: true } watch && watch.placement == Placement && watch.SceneObject.ActiveInHierarchy;
 
     /// <summary>A click: selects an owned item, or shows a video for a locked video item.</summary>
     public void OnClick()

@@ -329,6 +329,29 @@ public class GalleryScreenTests
     }
 
     [Fact]
+    public void A_video_item_shown_by_its_cell_and_the_watch_button_together_is_suggested_once_per_offer()
+    {
+        using var game = new TestGame();
+        var gallery = Open(game, Boot(game));
+        game.StepUntil(() => Ads.IsRewardedVideoAvailable(""), 600, "a video to load");
+        gallery.NextPage();
+        game.StepSeconds(0.5f);
+        var watch = gallery.watchVideoButton!;
+        Assert.True(watch.SceneObject.ActiveSelf);
+        string suggested = $"Rewarded:WatchSkinVideo:{watch.CurrentItem!.Name}:Suggested";
+        int Suggestions() => Tamsic.Instance.TrackedEvents.OfType<DesignEventRecord>().Count(e => e.EventName == suggested);
+        Assert.Equal(1, Suggestions());
+
+        // the offer goes (a video is showing) and comes back: a new offer, counted once more
+        var cell = gallery.CurrentPage!.Buttons.First(b => b.Unlockable == watch.CurrentItem);
+        cell.OnClick();
+        WatchToTheEnd(game);
+        game.StepSeconds(0.5f);
+        Assert.True(cell.IsClickable);
+        Assert.Equal(2, Suggestions());
+    }
+
+    [Fact]
     public void A_reward_for_another_item_than_the_one_the_video_started_for_counts_for_nothing()
     {
         using var game = new TestGame();
