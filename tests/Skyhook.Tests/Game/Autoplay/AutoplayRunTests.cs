@@ -180,6 +180,43 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void A_level_no_bot_played_names_no_profile_in_its_summary_or_its_line()
+    {
+        using var game = new TestGame(seed: 3);
+        GameBoot.Start(game.Runtime, ContentDir, startLevel: 1);
+        // only watching, as a replay does: the level is played and "next" pressed from outside the run
+        var run = new AutoplayRun(game.Runtime, seed: 3, play: false, levelLimit: 2, levelTimeLimit: 30f);
+        var summaries = new List<LevelSummary>();
+        run.LevelCompleted += summaries.Add;
+        void Frames(int n, Func<bool>? until = null)
+        {
+            for (int i = 0; i < n && until?.Invoke() != true; i++)
+            {
+                run.BeforeFrame();
+                game.Step();
+                run.AfterFrame();
+            }
+        }
+        Frames(5);
+        var level = LevelManager.Instance!;
+        level.levelStartEvent!.Invoke();
+        Frames(10);
+        level.levelEndEvent!.Invoke();
+        var panel = game.Runtime.FindObjectOfType<GameOverPanel>(includeInactive: true)!;
+        Frames(240, () => panel.panel!.ActiveSelf);
+        Frames(2);
+        panel.Next();
+        Frames(600, () => summaries.Count > 0);
+        run.Detach();
+
+        var summary = Assert.Single(summaries);
+        Assert.Equal(LevelSummary.NoBot, summary.Profile);
+        Assert.Contains("\"profile\": \"none\"", summary.ToJson());
+        Assert.Contains("(no bot)", summary.ToString());
+        Assert.DoesNotContain("runner", summary.ToString());
+    }
+
+    [Fact]
     public void The_summary_line_has_the_documented_shape()
     {
         var economy = new LevelEconomy(1, 1, new Dictionary<string, int> { ["WatchSkinVideo:RopeGilded"] = 1, ["ButtonAfterObtain_KEY"] = 2 }, 1, 120, 300, new[] { "RopeSteel" });
