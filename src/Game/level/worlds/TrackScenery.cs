@@ -3,7 +3,7 @@ using Skyhook.Engine;
 
 /// <summary>
 /// Lines both sides of the level with a world's scenery (houses, cliffs, towers) from just behind the start to
-/// past the finish, so the hooks, which fire at points beside and above the way ahead, end on something. Put on
+/// past the finish, so the ropes, aimed beside and above the way ahead, have something to hold to. Put on
 /// an environment template; it builds once, at its first frame, when the level it stands in is complete.
 /// Pieces are authored with their inner face at local x = 0, reaching out along +x; the left side gets them
 /// turned round. The draw uses its own seed from the level number, so the scenery never shifts the game's

@@ -68,18 +68,30 @@ public partial class PlayerController
     private bool FindHold(Vector3 origin, Vector3 aim, out Vector3 point)
     {
         if (CastHold(origin, aim, out point)) return true;
-        // swing the ray in the ground plane of the run, keeping its climb
+        // swing the ray in the ground plane of the run, keeping its climb; high up, where the climb carries it
+        // over every roof, it is flattened, since the fronts stand taller than the highest the runner flies
+        for (int i = 0; i < ClimbShares.Length; i++)
+            if (SweepHold(origin, aim, ClimbShares[i], out point)) return true;
+        return false;
+    }
+
+    private static readonly float[] ClimbShares = { 1f, 0.5f, 0f };
+
+    private bool SweepHold(Vector3 origin, Vector3 aim, float climbShare, out Vector3 point)
+    {
+        point = default;
         var forward = currentWorldForward;
         var right = Transform.Right;
         float ahead = Vector3.Dot(aim, forward), side = Vector3.Dot(aim, right);
         float flat = MathF.Sqrt(ahead * ahead + side * side);
         if (flat < 1e-4f) return false;
-        float lift = aim.Y;
+        float lift = aim.Y * climbShare;
         float heading = MathF.Atan2(side, ahead);
         float outward = side >= 0f ? 1f : -1f;
-        for (int step = 1; step <= AimSweepSteps; step++)
+        // a flattened ray is first tried unswung
+        for (int step = climbShare < 1f ? 0 : 1; step <= AimSweepSteps; step++)
         {
-            for (int turn = 1; turn >= -1; turn -= 2)
+            for (int turn = 1; turn >= (step == 0 ? 1 : -1); turn -= 2)
             {
                 float h = heading + turn * outward * step * AimSweepDegrees * MathF.PI / 180f;
                 // past straight ahead or straight sideways the ray would hold behind the runner or across the track

@@ -34,11 +34,11 @@ public class HookHoldTests
         return scenery;
     }
 
-    private static PlayerRig Aiming(TestGame game)
+    private static PlayerRig Aiming(TestGame game, float height = 10f, float climb = 6f)
     {
-        var rig = new PlayerRig(game, new Vector3(0f, 10f, 0f));
-        rig.Camera.Find("AnchorR")!.Position = new Vector3(5f, 16f, 20f);
-        rig.Camera.Find("AnchorL")!.Position = new Vector3(-5f, 16f, 20f);
+        var rig = new PlayerRig(game, new Vector3(0f, height, 0f));
+        rig.Camera.Find("AnchorR")!.Position = new Vector3(5f, height + climb, 20f);
+        rig.Camera.Find("AnchorL")!.Position = new Vector3(-5f, height + climb, 20f);
         rig.PhysicsSteps(1);
         return rig;
     }
@@ -74,6 +74,20 @@ public class HookHoldTests
         var moved = rig.Hooks.hooks[0].hookTransform!.Position;
         Assert.Equal(Front, moved.X, 2);
         Assert.True(MathF.Abs(moved.Z - held.Z) > 1f, $"the end stayed at {held} when the aim moved");
+    }
+
+    [Fact]
+    public void A_rope_aimed_steeply_from_near_the_roofs_is_flattened_onto_a_front_instead_of_passing_over()
+    {
+        using var game = new TestGame();
+        OneRow(game);
+        var rig = Aiming(game, height: 45f, climb: 20f);
+
+        PressUntilAttached(rig);
+
+        var head = rig.Hooks.hooks[0].hookTransform!.Position;
+        Assert.Equal(Front, head.X, 2);
+        Assert.InRange(head.Y, 45f, 60f);
     }
 
     [Fact]

@@ -7,9 +7,8 @@ namespace Skyhook.Tests.Game.Level.Worlds;
 
 public class SceneryHeightTests
 {
-    // The hooks fire at points carried about six units over the camera's height; seen from the camera, a rope
-    // ends against the fronts at the side some thirteen units over the runner. A front lower than that at
-    // the runner's ceiling shows the rope ending in the sky.
+    // The ropes aim at the fronts at the side some thirteen units over the runner. A front lower than that at
+    // the runner's ceiling makes a rope fired from there hold lower, or further along, than it aims.
     private const float RopeEndAboveRunner = 13f;
 
     [Theory]
