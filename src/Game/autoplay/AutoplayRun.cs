@@ -200,7 +200,8 @@ public sealed class AutoplayRun
                 PooledElements = GlobalPool.instance.ElementCount,
                 RunGiantsSpawned = GiantsSpawned,
                 RunGiantsKilled = GiantsKilled,
-                Profile = (Bot?.Profile ?? AutoplayProfile.Runner).Name(),
+                // a replay or a watch-only run has no bot: its rows must not claim a player kind
+                Profile = Bot?.Profile.Name() ?? LevelSummary.NoBot,
                 Economy = economy.Take(),
             };
             CompletedLevels++;

@@ -29,6 +29,9 @@ public readonly record struct LevelSummary(
     string Profile = "runner",
     LevelEconomy? Economy = null)
 {
+    /// <summary>The profile of a level no bot played (a replay of a recording, or only watching).</summary>
+    public const string NoBot = "none";
+
     /// <summary>The level's economy; nothing when it was not watched.</summary>
     public LevelEconomy EconomyOrNone => Economy ?? LevelEconomy.None;
 
@@ -46,5 +49,5 @@ public readonly record struct LevelSummary(
         "Level {0}{1} done in {2:0.0} s ({15}): giants {4}/{3}, knocked down {14}x, gems +{5} (wallet {6}); {16}; kill rate {13:0} % ({12}/{11} so far); {7}{8} scene objects, {9} bodies, {10} pooled",
         Level + 1, Boss ? " (boss)" : "", PlayTime, GiantsSpawned, GiantsKilled, Gems, BankedGems,
         HeapBytes > 0 ? string.Format(CultureInfo.InvariantCulture, "heap {0:0.0} MB, ", HeapBytes / 1e6) : "",
-        SceneObjects, Bodies, PooledElements, RunGiantsSpawned, RunGiantsKilled, RunKillRate, KnockDowns, Profile, EconomyOrNone);
+        SceneObjects, Bodies, PooledElements, RunGiantsSpawned, RunGiantsKilled, RunKillRate, KnockDowns, Profile == NoBot ? "no bot" : Profile, EconomyOrNone);
 }

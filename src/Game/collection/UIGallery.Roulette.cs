@@ -4,10 +4,10 @@ using Skyhook.Engine;
 
 /// <summary>
 /// The gallery's random unlock: a gem-paid draw among the locked items of the page on screen, shown as a
-/// roulette hopping over their cells and slowing down. The winner is drawn before the roulette starts and the
-/// unlock, the payment and the next cost all happen in the one frame the roulette lands, so a save never holds
-/// one without the others. A roulette cut short by the close button lands at once; one cut short any other way
-/// (the scene unloading at quit) is dropped whole.
+/// roulette hopping over their cells and slowing down. The tap commits: the winner is drawn, unlocked and paid
+/// for and the next cost raised in that frame, in one save, so a quit or a kill at any later frame keeps what
+/// was paid for. The roulette only shows that result: its winner's cell looks locked (and the selection stays)
+/// until it lands, and a roulette cut short by the close button or the screen going just ends the show.
 /// </summary>
 public partial class UIGallery
 {
@@ -32,11 +32,14 @@ public partial class UIGallery
     [Transient] private GalleryItemRarity rouletteRarity;
     [Transient] private UIStoreButton? rouletteLit;
 
-    /// <summary>Raised with the item and the cost paid when a random unlock completes; the gem balance pays the cost.</summary>
+    /// <summary>Raised with the item and the cost paid when the player commits a random unlock (before its roulette); the gem balance pays the cost.</summary>
     public event Action<GalleryUnlockable, int>? ItemRandomUnlocked;
 
     /// <summary>True while a roulette is running.</summary>
     public bool IsRouletteRunning => rouletteWinner != null;
+
+    /// <summary>Whether the cells show <paramref name="item"/> as locked though it is owned: the winner of the roulette on screen.</summary>
+    public bool ShowsLocked(GalleryUnlockable? item) => item != null && item == rouletteWinner;
 
     /// <summary>The cells the roulette lit, in order, for the last roulette (its last entry is the winner's cell).</summary>
     [Transient] public List<UIStoreButton> LastRouletteOrder = new();
@@ -64,19 +67,26 @@ public partial class UIGallery
         rouletteCategory = category;
         rouletteRarity = rarity;
         LastRouletteOrder.Clear();
-        if (candidates.Count == 1)
+        // held before the unlock, so the cells and the selection already treat it as the roulette's to show
+        rouletteWinner = candidates.Count == 1 ? candidates[0] : candidates[Runtime.Random.Range(0, candidates.Count)];
+        CommitRandomUnlock(rouletteWinner, cost);
+        if (candidates.Count == 1 || !IsActiveAndEnabled)
         {
-            rouletteWinner = candidates[0];
-            FinishRandomUnlock();
-            return;
-        }
-        rouletteWinner = candidates[Runtime.Random.Range(0, candidates.Count)];
-        if (!IsActiveAndEnabled)
-        {
-            FinishRandomUnlock();
+            LandRoulette();
             return;
         }
         StartRoutine(Roulette(candidates));
+    }
+
+    /// <summary>Unlocks the winner, pays the cost and raises the next cost, in one save.</summary>
+    private void CommitRandomUnlock(GalleryUnlockable winner, NorvaneGames.Internal.DataBank.IntData costData)
+    {
+        var catalogue = Catalogue!;
+        int cost = costData.Value;
+        winner.Unlock();
+        ItemRandomUnlocked?.Invoke(winner, cost);
+        costData.Value = (int)Math.Min(int.MaxValue, (long)cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity));
+        SaveData.Save();
     }
 
     private IEnumerator Roulette(List<GalleryUnlockable> candidates)
@@ -92,7 +102,7 @@ public partial class UIGallery
         var winnerCell = cells.Find(c => c.Unlockable == rouletteWinner);
         if (winnerCell == null || cells.Count < 2)
         {
-            FinishRandomUnlock();
+            LandRoulette();
             yield break;
         }
         var order = LastRouletteOrder;
@@ -116,29 +126,20 @@ public partial class UIGallery
             yield return new WaitRealSeconds(Math.Clamp(delay, rouletteDelayBetweenSteps, MathF.Max(rouletteDelayBetweenSteps, rouletteMaxDelay)));
             delay += rouletteDelayIncrease;
         }
-        FinishRandomUnlock();
+        LandRoulette();
     }
 
-    /// <summary>Lands the roulette: unlocks the winner, pays the cost and raises the next cost, all in this frame.</summary>
-    private void FinishRandomUnlock()
+    /// <summary>Lands the roulette (or cuts its show short): the winner, paid for at the tap, shows as owned and becomes the selection.</summary>
+    private void LandRoulette()
     {
         var winner = StopRoulette();
         if (winner == null) return;
-        var catalogue = Catalogue!;
-        var costData = catalogue.GetRandomUnlockCost(rouletteCategory, rouletteRarity);
-        int cost = costData?.Value ?? 0;
-        winner.Unlock();
-        ItemRandomUnlocked?.Invoke(winner, cost);
-        if (costData != null) costData.Value = (int)Math.Min(int.MaxValue, (long)cost + catalogue.GetRandomUnlockStep(rouletteCategory, rouletteRarity));
-        // the item, the price paid and the next price in one save
-        SaveData.Save();
+        var page = CurrentPage;
+        if (page != null)
+            foreach (var cell in page.Buttons)
+                if (cell.Unlockable == winner) cell.Refresh();
+        OnItemUnlocked(winner);
         unlockRandomButton?.Refresh();
-    }
-
-    private void CancelRandomUnlock()
-    {
-        var dropped = StopRoulette();
-        Log.Info($"Gallery: the random unlock of '{dropped?.Name}' was cut short; nothing is paid or given.");
     }
 
     /// <summary>Ends the roulette's show (highlight, flag, tabs) and hands back the winner it was to land on.</summary>

@@ -118,8 +118,8 @@ public partial class UIGallery
     /// <summary>Closes the screen (its close button); a roulette still running lands first.</summary>
     public void Close()
     {
-        // the player paid for the roulette running now: it lands before the screen goes
-        if (IsRouletteRunning) FinishRandomUnlock();
+        // the roulette running now was paid for at the tap: only its show ends
+        if (IsRouletteRunning) LandRoulette();
         if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
     }
 
@@ -178,9 +178,10 @@ public partial class UIGallery
             page.galleryCurrentPage = currentPage;
             page.Page = i;
             page.Rarity = rarities[i];
+            // filled while hidden: a cell bound on a page not on screen must not count its video as suggested
+            page.SceneObject.SetActive(false);
             page.SetItems(items);
             _pages[i] = page;
-            page.SceneObject.SetActive(false);
             page.EnableButtons(i == (currentPage?.Value ?? 0));
         }
         UpdateLayout();
@@ -263,8 +264,8 @@ public partial class UIGallery
     protected override void OnDisabled()
     {
         // hidden some other way (the scene unloading at quit, another screen): the roulette's routine stopped
-        // with the screen, and the currency may be gone already, so it is dropped whole: nothing paid, nothing given
-        if (rouletteWinner != null) CancelRandomUnlock();
+        // with the screen; what it shows was saved at the tap, so only the show ends
+        if (rouletteWinner != null) LandRoulette();
         if (!IsOpened) return;
         IsOpened = false;
         onClosed?.Invoke();

@@ -183,7 +183,8 @@ public partial class UIGallery : Component
     /// <summary>A newly unlocked item becomes the selection of its category.</summary>
     public void OnItemUnlocked(GalleryUnlockable? item)
     {
-        if (item == null) return;
+        // the roulette's winner becomes the selection when the roulette lands, not before it is shown
+        if (item == null || ShowsLocked(item)) return;
         Select(item);
         if (IsActiveAndEnabled) RefreshBottomButtons();
     }

@@ -58,6 +58,7 @@ public class UIGalleryWatchSkinVideoButton : Component
     protected override void OnCreate()
     {
         rvButton ??= GetComponent<RewardedVideoButton>();
+        if (rvButton != null) rvButton.suggestedElsewhere = ACellOffersTheSameVideo;
         button = rvButton?.GetComponent<Button>();
         button?.OnClick.AddListener(RecordSelection);
     }
@@ -67,6 +68,15 @@ public class UIGalleryWatchSkinVideoButton : Component
 
     /// <inheritdoc/>
     protected override void OnDestroyed() => button?.OnClick.RemoveListener(RecordSelection);
+
+    private bool ACellOffersTheSameVideo()
+    {
+        var page = UIGallery.Instance?.CurrentPage;
+        if (page == null || rvButton == null) return false;
+        foreach (var cell in page.Buttons)
+            if (cell.OffersVideo && cell.Placement == rvButton.placement) return true;
+        return false;
+    }
 
     private void RecordSelection() => _selectionWhenRv = _currentLockedItemSelected;
 }

@@ -99,14 +99,16 @@ public class UIStoreButton : Component, IRewardedVideoListener, IPointerDownHand
     }
 
     /// <summary>
-    /// Whether the item is owned: the item's own state; for skins also the saved "Character_{index}_Unlocked"
-    /// flag. Setting it stores that flag for skins and refreshes.
+    /// Whether the cell shows the item owned: the item's own state; for skins also the saved "Character_{index}_Unlocked"
+    /// flag; never the roulette's winner before it lands. Setting it stores that flag for skins and refreshes.
     /// </summary>
     public bool IsUnlocked
     {
         get
         {
             if (_unlockable == null) return false;
+            // the roulette's winner is owned from the tap on, but its cell keeps the suspense until it lands
+            if (UIGallery.Instance is { } gallery && gallery.ShowsLocked(_unlockable)) return false;
             if (_unlockable.Type == GalleryUnlockableType.Skin && Runtime.Settings.GetInt(SkinKey, 0) == 1) return true;
             return _unlockable.IsUnlocked;
         }
@@ -211,10 +213,17 @@ public class UIStoreButton : Component, IRewardedVideoListener, IPointerDownHand
         if (IsActiveAndEnabled && video && !unlocked)
         {
             bool shown = SceneObject.ActiveInHierarchy;
-            if (shown && clickable && !_prevButtonState) _rvService?.InformAdVideoSuggested(Placement);
+            // the watch-video button may show this same offer already: one suggestion for both
+            if (shown && clickable && !_prevButtonState && !SuggestedByWatchButton()) _rvService?.InformAdVideoSuggested(Placement);
             _prevButtonState = shown && clickable;
         }
     }
+
+    /// <summary>Whether the cell offers its item's video now, the offer counted as suggested.</summary>
+    public bool OffersVideo => _prevButtonState;
+
+    private bool SuggestedByWatchButton() =>
+        UIGallery.Instance?.watchVideoButton?.rvButton is { prevButtonState: true } watch && watch.placement == Placement && watch.SceneObject.ActiveInHierarchy;
 
     /// <summary>A click: selects an owned item, or shows a video for a locked video item.</summary>
     public void OnClick()

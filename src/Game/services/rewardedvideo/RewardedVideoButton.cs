@@ -33,6 +33,12 @@ public class RewardedVideoButton : Component, IRewardedVideoListener
     /// <summary>Whether the button was offered at the last update.</summary>
     [Transient] public bool prevButtonState;
 
+    /// <summary>
+    /// True while another view on screen shows this same offer and has counted its suggestion already (the
+    /// gallery's cell of the item), so the offer is suggested once however many views show it.
+    /// </summary>
+    [Transient] public Func<bool>? suggestedElsewhere;
+
     [Transient] private Button? button;
 
     // the canvas groups' say at the last look: a group turning the button on or off changes its offer
@@ -115,7 +121,7 @@ public class RewardedVideoButton : Component, IRewardedVideoListener
             {
                 if (!prevButtonState)
                 {
-                    rvService?.InformAdVideoSuggested(placement);
+                    if (suggestedElsewhere?.Invoke() != true) rvService?.InformAdVideoSuggested(placement);
                     informedOffered = true;
                 }
                 state = true;

@@ -153,21 +153,24 @@ public class AutoplayRunTests
         Assert.Equal(0, CurrencyManager.Instance.playerKeys!.Value);
     }
 
+    /// <summary>Steps up to <paramref name="n"/> frames with the run watching, stopping early once <paramref name="until"/> holds.</summary>
+    private static void Watched(TestGame game, AutoplayRun run, int n, Func<bool>? until = null)
+    {
+        for (int i = 0; i < n && until?.Invoke() != true; i++)
+        {
+            run.BeforeFrame();
+            game.Step();
+            run.AfterFrame();
+        }
+    }
+
     [Fact]
     public void A_level_completed_whose_next_level_never_comes_counts_as_completed()
     {
         using var game = new TestGame(seed: 3);
         GameBoot.Start(game.Runtime, ContentDir);
         var run = new AutoplayRun(game.Runtime, seed: 3, play: false, levelLimit: 2, levelTimeLimit: 3f);
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                run.BeforeFrame();
-                game.Step();
-                run.AfterFrame();
-            }
-        }
+        void Frames(int n) => Watched(game, run, n);
         Frames(5);
         var level = LevelManager.Instance!;
         level.levelStartEvent!.Invoke();
@@ -177,6 +180,35 @@ public class AutoplayRunTests
 
         Assert.Contains("Level 1 was completed but the next level was not built", run.Failure);
         Assert.Equal(1, run.CompletedLevels);
+    }
+
+    [Fact]
+    public void A_level_no_bot_played_names_no_profile_in_its_summary_or_its_line()
+    {
+        using var game = new TestGame(seed: 3);
+        GameBoot.Start(game.Runtime, ContentDir, startLevel: 1);
+        // only watching, as a replay does: the level is played and "next" pressed from outside the run
+        var run = new AutoplayRun(game.Runtime, seed: 3, play: false, levelLimit: 2, levelTimeLimit: 30f);
+        var summaries = new List<LevelSummary>();
+        run.LevelCompleted += summaries.Add;
+        void Frames(int n, Func<bool>? until = null) => Watched(game, run, n, until);
+        Frames(5);
+        var level = LevelManager.Instance!;
+        level.levelStartEvent!.Invoke();
+        Frames(10);
+        level.levelEndEvent!.Invoke();
+        var panel = game.Runtime.FindObjectOfType<GameOverPanel>(includeInactive: true)!;
+        Frames(240, () => panel.panel!.ActiveSelf);
+        Frames(2);
+        panel.Next();
+        Frames(600, () => summaries.Count > 0);
+        run.Detach();
+
+        var summary = Assert.Single(summaries);
+        Assert.Equal(LevelSummary.NoBot, summary.Profile);
+        Assert.Contains("\"profile\": \"none\"", summary.ToJson());
+        Assert.Contains("(no bot)", summary.ToString());
+        Assert.DoesNotContain("runner", summary.ToString());
     }
 
     [Fact]

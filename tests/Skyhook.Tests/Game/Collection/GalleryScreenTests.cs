@@ -238,18 +238,28 @@ public class GalleryScreenTests
         {
             var gallery = Open(game, Boot(game, gems: 1000));
             game.Step();
+            // the tap commits: the item, the price paid and the next price are on disk before the roulette shows anything
             gallery.UnlockRandomItemOnCurrentPage();
+            Assert.Equal((700, 2, 400), SavedOnDisk(game));
+            var winner = gallery.Catalogue!.GetUnlockables(GalleryUnlockableType.Skin)!.Single(i => i.IsUnlocked && gallery.ShowsLocked(i));
+            var winnerCell = gallery.CurrentPage!.Buttons.Single(c => c.Unlockable == winner);
             var seen = new HashSet<(int, int, int)>();
             while (gallery.IsRouletteRunning)
             {
+                // the roulette only shows the result: the winner's cell stays locked and unworn until it lands
+                Assert.False(winnerCell.IsUnlocked);
+                Assert.NotSame(winner, gallery.GetSelection());
                 game.Step();
                 // a kill of the process at any frame leaves what is on disk now
                 seen.Add(SavedOnDisk(game));
             }
-            Assert.Equal(new[] { (1000, 1, 300), (700, 2, 400) }, seen.OrderByDescending(s => s.Item1));
+            Assert.Equal(new[] { (700, 2, 400) }, seen);
+            Assert.True(winnerCell.IsUnlocked);
+            Assert.Same(winner, gallery.GetSelection());
 
-            // closing the screen mid-roulette lands it at once: paid and given together
+            // closing the screen mid-roulette only ends the show
             gallery.UnlockRandomItemOnCurrentPage();
+            Assert.Equal((300, 3, 500), SavedOnDisk(game));
             game.Step(10);
             Assert.True(gallery.IsRouletteRunning);
             gallery.Close();
@@ -257,7 +267,7 @@ public class GalleryScreenTests
             Assert.False(gallery.IsRouletteRunning);
             Assert.Equal((300, 3, 500), SavedOnDisk(game));
 
-            // quitting mid-roulette drops it whole
+            // quitting mid-roulette keeps what the tap paid for
             gallery.money!.Value = 1000;
             gallery.Open();
             game.Step(2);
@@ -268,9 +278,9 @@ public class GalleryScreenTests
         using (var game = new TestGame(dataDirectory: data.Path))
         {
             var gallery = Boot(game);
-            Assert.Equal(1000, Gems(game));
-            Assert.Equal(3, gallery.Catalogue!.GetUnlockables(GalleryUnlockableType.Skin)!.Count(i => i.IsUnlocked));
-            Assert.Equal(500, gallery.Catalogue.GetRandomUnlockCost(GalleryUnlockableType.Skin, GalleryItemRarity.Common)!.Value);
+            Assert.Equal(500, Gems(game));
+            Assert.Equal(4, gallery.Catalogue!.GetUnlockables(GalleryUnlockableType.Skin)!.Count(i => i.IsUnlocked));
+            Assert.Equal(600, gallery.Catalogue.GetRandomUnlockCost(GalleryUnlockableType.Skin, GalleryItemRarity.Common)!.Value);
         }
     }
 
@@ -316,6 +326,29 @@ public class GalleryScreenTests
         Assert.True(cell.IsSelected);
         Assert.False(cell.IsClickable);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_video_item_shown_by_its_cell_and_the_watch_button_together_is_suggested_once_per_offer()
+    {
+        using var game = new TestGame();
+        var gallery = Open(game, Boot(game));
+        game.StepUntil(() => Ads.IsRewardedVideoAvailable(""), 600, "a video to load");
+        gallery.NextPage();
+        game.StepSeconds(0.5f);
+        var watch = gallery.watchVideoButton!;
+        Assert.True(watch.SceneObject.ActiveSelf);
+        string suggested = $"Rewarded:WatchSkinVideo:{watch.CurrentItem!.Name}:Suggested";
+        int Suggestions() => Tamsic.Instance.TrackedEvents.OfType<DesignEventRecord>().Count(e => e.EventName == suggested);
+        Assert.Equal(1, Suggestions());
+
+        // the offer goes (a video is showing) and comes back: a new offer, counted once more
+        var cell = gallery.CurrentPage!.Buttons.First(b => b.Unlockable == watch.CurrentItem);
+        cell.OnClick();
+        WatchToTheEnd(game);
+        game.StepSeconds(0.5f);
+        Assert.True(cell.IsClickable);
+        Assert.Equal(2, Suggestions());
     }
 
     [Fact]

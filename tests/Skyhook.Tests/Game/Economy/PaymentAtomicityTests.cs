@@ -42,9 +42,10 @@ public class PaymentAtomicityTests
 
     /// <summary>
     /// Commits a payment and steps it frame by frame until <paramref name="settled"/>; every frame's save must
-    /// be the one before the commit or the one after. Returns the save's state after.
+    /// be the one before the commit or the one after (only the one after for <paramref name="afterOnly"/>, a
+    /// payment saved in the frame of its commit). Returns the save's state after.
     /// </summary>
-    private static Saved Watch(TestGame game, string dir, string what, Action commit, Func<bool> settled, Action<int>? atFrame = null)
+    private static Saved Watch(TestGame game, string dir, string what, Action commit, Func<bool> settled, Action<int>? atFrame = null, bool afterOnly = false)
     {
         game.Runtime.Settings.Save();
         var before = Read(OnDisk(dir));
@@ -61,7 +62,7 @@ public class PaymentAtomicityTests
         var after = Read(OnDisk(dir));
         Assert.NotEqual(before, after);
         foreach (var (frame, saved) in seen)
-            Assert.True(saved == before || saved == after, $"{what}, frame {frame}: {saved} is neither {before} nor {after}");
+            Assert.True(saved == after || (!afterOnly && saved == before), $"{what}, frame {frame}: {saved} is {(afterOnly ? "not" : $"neither {before} nor")} {after}");
         return after;
     }
 
@@ -137,7 +138,8 @@ public class PaymentAtomicityTests
         var paid = Watch(game, data.Path, "more gems", moreGems.OnRewarded, Shown);
         Assert.Equal(1000 + moreGems.getMoreGemsValue!.Value, paid.Gems);
 
-        var bought = Watch(game, data.Path, "random unlock", gallery.UnlockRandomItemOnCurrentPage, () => !gallery.IsRouletteRunning && Shown());
+        // the tap is the commit: from its frame on the roulette and the count-down only show the save
+        var bought = Watch(game, data.Path, "random unlock", gallery.UnlockRandomItemOnCurrentPage, () => !gallery.IsRouletteRunning && Shown(), afterOnly: true);
         Assert.True(bought.Gems < paid.Gems);
         Assert.NotEqual(paid.Owned, bought.Owned);
         Assert.NotEqual(paid.Prices, bought.Prices);
