@@ -50,8 +50,12 @@ public class EnemyAnimator : Component, ICivilianHolder
         if (a.HasParameter("Random")) a.SetFloat("Random", Runtime.Random.Value);
         if (!killed && a.HasParameter(PlayerDistanceParameter))
         {
+            // a runner waiting for the start tap (or done with the level) is not prey: a giant near the start
+            // would otherwise greet the "TAP TO START" screen with its arms thrown out to grab
+            var level = LevelManager.Instance;
             var player = PlayerLookup.Controller;
-            if (player != null)
+            if (level != null && level.gameOver) a.SetFloat(PlayerDistanceParameter, float.MaxValue);
+            else if (player != null)
             {
                 var d = player.Transform.Position - Transform.Position;
                 a.SetFloat(PlayerDistanceParameter, MathF.Sqrt(d.X * d.X + d.Z * d.Z));

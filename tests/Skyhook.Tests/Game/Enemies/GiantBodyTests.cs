@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine;
 using Skyhook.Engine.Characters;
+using Skyhook.Engine.Content;
 using Skyhook.Engine.Slicing;
 using Skyhook.Tests.Game.Player;
 using Skyhook.Tests.Game.UI;
@@ -88,6 +89,36 @@ public class GiantBodyTests
         Assert.True(Vector3.Dot(head.Forward, toRunner) > 0.8f, $"the head looks along {head.Forward}");
         // only the head turns: the kill zone under the neck is where the clips alone put it
         Assert.True(Vector3.Distance(killWithRunner, kill.Position) < 1.5f, $"{killWithRunner} then {kill.Position}");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_giant_near_the_start_rests_until_the_start_tap_and_only_then_reaches_for_the_runner()
+    {
+        using var game = new TestGame(seed: 5);
+        GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, startLevel: 0);
+        game.Step(5);
+        var level = LevelManager.Instance!;
+        var runner = level.player!;
+        var giant = Component.Instantiate(game.Runtime.Content!.GetTemplate("templates/giants/giant_grunt.json"));
+        giant.Transform.Position = runner.Transform.Position + new Vector3(0f, 0f, 75f);
+        var animator = giant.GetComponentInChildren<EnemyAnimator>()!.animator!;
+        var shoulder = giant.Transform.FindDeepChild("LeftUpperArm")!;
+        var hand = giant.Transform.FindDeepChild("LeftHand")!;
+        float ArmDrop() => Vector3.Normalize(shoulder.Position - hand.Position).Y;
+
+        // the runner waits well inside the reach distance: the giant stomps on the spot, arms hanging
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            game.Step();
+            Assert.True(animator.GetCurrentStateInfo(0).IsName("Idle") && !animator.IsInTransition(0), $"frame {i}: {animator.GetCurrentStateInfo(0).name}");
+            Assert.True(ArmDrop() > 0.8f, $"frame {i}: the arm points {ArmDrop()} down");
+        }
+
+        level.levelStartEvent!.Invoke();
+        game.StepSeconds(0.6f);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Reach"), animator.GetCurrentStateInfo(0).name);
+        Assert.True(ArmDrop() < 0.65f, $"the arm points {ArmDrop()} down while reaching");
         Assert.Empty(game.Errors);
     }
 }
