@@ -6,6 +6,16 @@ namespace Skyhook.Tests.Game.Services;
 
 public class RewardedVideoTests
 {
+    /// <summary>A "Shop" video button with a recording listener, once its video has loaded.</summary>
+    private static (RewardedVideoButton button, Func<int> rewards, List<string> log) LoadedShopVideo(AdRig rig)
+    {
+        var (button, rewards) = rig.VideoButton("Shop");
+        var log = new List<string>();
+        rig.Service!.AddListener(new RecordingListener("l", log));
+        rig.Game.StepUntil(() => button.Offered, 120, "a video to load");
+        return (button, rewards, log);
+    }
+
     [Fact]
     public void Listeners_hear_last_registered_first_and_availability_reported_twice_is_told_once()
     {
@@ -32,13 +42,10 @@ public class RewardedVideoTests
     public void A_video_watched_to_the_end_pays_once_then_closes_and_the_button_is_offered_again()
     {
         using var rig = new AdRig();
-        var (button, rewards) = rig.VideoButton("Shop");
-        var log = new List<string>();
-        rig.Service!.AddListener(new RecordingListener("l", log));
-        rig.Game.StepUntil(() => button.Offered, 120, "a video to load");
+        var (button, rewards, log) = LoadedShopVideo(rig);
 
         rig.Tap(button);
-        Assert.True(rig.Service.isRewardedVideoAdShowing);
+        Assert.True(rig.Service!.isRewardedVideoAdShowing);
         Assert.Equal(0f, rig.Game.Time.TimeScale);
         rig.StepSeconds(rig.Network.VideoSeconds + 0.2f);
         Assert.Equal(1, rewards());
@@ -183,10 +190,7 @@ public class RewardedVideoTests
     public void A_video_whose_close_never_comes_is_given_up_as_a_failed_show_and_says_truly_whether_it_paid(bool watched)
     {
         using var rig = new AdRig(SimulatedAdMode.NeverCloses);
-        var (button, rewards) = rig.VideoButton("Shop");
-        var log = new List<string>();
-        rig.Service!.AddListener(new RecordingListener("l", log));
-        rig.Game.StepUntil(() => button.Offered, 120, "a video to load");
+        var (button, rewards, log) = LoadedShopVideo(rig);
         rig.Tap(button);
         rig.StepSeconds(watched ? rig.Network.VideoSeconds + 0.2f : rig.Network.VideoSeconds / 2f);
         rig.TapClose();
@@ -195,7 +199,7 @@ public class RewardedVideoTests
         int paid = watched ? 1 : 0;
         Assert.Equal(paid, rewards());
         Assert.False(rig.Network.Overlay.FullScreenVisible);
-        Assert.True(rig.Service.isRewardedVideoAdShowing);
+        Assert.True(rig.Service!.isRewardedVideoAdShowing);
         Assert.True(FullScreenAdPause.IsPaused);
 
         rig.StepSeconds(rig.Service.showTimeout);
@@ -217,10 +221,7 @@ public class RewardedVideoTests
     public void A_reward_reported_after_the_close_pays_once()
     {
         using var rig = new AdRig();
-        var (button, rewards) = rig.VideoButton("Shop");
-        var log = new List<string>();
-        rig.Service!.AddListener(new RecordingListener("l", log));
-        rig.Game.StepUntil(() => button.Offered, 120, "a video to load");
+        var (button, rewards, log) = LoadedShopVideo(rig);
         rig.Tap(button);
         rig.StepSeconds(1f);
         // a real network may close first and report the reward a moment later
