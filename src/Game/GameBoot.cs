@@ -87,13 +87,19 @@ public static class GameBoot
         Start(runtime, content.Wait, remoteConfigUrl, startLevel, adsMode);
 
     /// <summary>
+    /// Threads that read the templates at start: the reading is the largest part of the start; more than four
+    /// gained nothing measurable, the threads then wait for each other's templates.
+    /// </summary>
+    private static int TemplateReaders => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>
     /// Reads and checks every asset, template and scene of a content folder without a runtime: every template is
     /// read now, so a broken file stops the start instead of a level later.
     /// </summary>
     public static ContentLibrary OpenContent(string contentDirectory)
     {
         var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
-        content.LoadAllTemplates();
+        content.LoadAllTemplatesInParallel(TemplateReaders);
         content.CheckAllScenes();
         return content;
     }
