@@ -9,15 +9,19 @@ using Skyhook.Engine.Rendering;
 /// </summary>
 internal sealed class FrontIndex
 {
-    /// <summary>One drawn shape of a placed piece: its mesh, the matrix into its unit space, and a sphere round it.</summary>
-    public readonly record struct Front(PrimitiveMesh Mesh, Matrix4x4 ToLocal, Vector3 Centre, float Radius);
+    /// <summary>One drawn shape of a placed piece: its mesh, the matrix into its unit space, and the world box round it.</summary>
+    public readonly record struct Front(PrimitiveMesh Mesh, Matrix4x4 ToLocal, Vector3 Min, Vector3 Max)
+    {
+        public Vector3 Centre => (Min + Max) * 0.5f;
+    }
 
-    // a leaf tries this many shapes at most; fewer boxes to walk than one per shape, and the sphere test is cheap
+    // a leaf tries this many shapes at most: fewer boxes to walk than one per shape, and each shape first
+    // meets the cheap test of its own box
     private const int LeafSize = 4;
 
-    // each box is widened by this much, so a ray that only grazes a sphere's box in rounding still reaches
-    // the shape's own tests, which decide
-    private const float Pad = 1e-3f;
+    // each box is widened by this much and by a share of how far out it lies (where a float's step grows),
+    // so a ray that only grazes a shape in rounding still reaches its exact test, which decides
+    private const float Pad = 0.01f, PadShare = 1e-5f;
 
     // directions closer to zero than this on an axis are taken as this, so the box test never meets 0 * infinity
     private const float TinyDirection = 1e-20f;
@@ -56,7 +60,13 @@ internal sealed class FrontIndex
     /// <summary>Replaces the shapes with <paramref name="shapes"/> and builds the tree over them.</summary>
     public void Build(List<Front> shapes)
     {
-        fronts = shapes.ToArray();
+        fronts = new Front[shapes.Count];
+        for (int i = 0; i < fronts.Length; i++)
+        {
+            var f = shapes[i];
+            var pad = new Vector3(Pad) + PadShare * Vector3.Max(Vector3.Abs(f.Min), Vector3.Abs(f.Max));
+            fronts[i] = f with { Min = f.Min - pad, Max = f.Max + pad };
+        }
         // a binary tree has fewer boxes than twice its leaves, and no more leaves than shapes
         nodes = new Node[Math.Max(1, 2 * fronts.Length)];
         nodeCount = 0;
@@ -73,9 +83,8 @@ internal sealed class FrontIndex
         for (int i = start; i < start + count; i++)
         {
             var f = fronts[i];
-            var r = new Vector3(f.Radius + Pad);
-            min = Vector3.Min(min, f.Centre - r);
-            max = Vector3.Max(max, f.Centre + r);
+            min = Vector3.Min(min, f.Min);
+            max = Vector3.Max(max, f.Max);
             centreMin = Vector3.Min(centreMin, f.Centre);
             centreMax = Vector3.Max(centreMax, f.Centre);
         }
@@ -122,7 +131,13 @@ internal sealed class FrontIndex
             if (node.Count > 0)
             {
                 for (int i = node.Next; i < node.Next + node.Count; i++)
-                    if (TryFront(fronts[i], origin, direction, ref distance)) found = true;
+                {
+                    ref readonly var f = ref fronts[i];
+                    if (!Enter(f.Min, f.Max, origin, inverse, distance, out _)) continue;
+                    if (!PrimitiveRaycast.Intersect(f.Mesh, f.ToLocal, origin, direction, distance, out float t)) continue;
+                    distance = t;
+                    found = true;
+                }
                 continue;
             }
             int first = index + 1, second = node.Next;
@@ -152,25 +167,14 @@ internal sealed class FrontIndex
         return found;
     }
 
-    /// <summary>The plain test of one shape, the same as the walk over every shape made.</summary>
-    private static bool TryFront(in Front f, Vector3 origin, Vector3 direction, ref float distance)
-    {
-        // a box can be wide where its shapes are not: a sphere test spares most of them the exact one
-        var toCentre = f.Centre - origin;
-        float along = Vector3.Dot(toCentre, direction);
-        if (along < -f.Radius || along > distance + f.Radius) return false;
-        if ((toCentre - along * direction).LengthSquared() > f.Radius * f.Radius) return false;
-        if (!PrimitiveRaycast.Intersect(f.Mesh, f.ToLocal, origin, direction, distance, out float t)) return false;
-        distance = t;
-        return true;
-    }
+    private bool Enter(int index, Vector3 origin, Vector3 inverse, float maxDistance, out float enter) =>
+        Enter(nodes[index].Min, nodes[index].Max, origin, inverse, maxDistance, out enter);
 
-    /// <summary>Where the ray enters box <paramref name="index"/> (0 when it starts inside); false when it misses it within <paramref name="maxDistance"/>.</summary>
-    private bool Enter(int index, Vector3 origin, Vector3 inverse, float maxDistance, out float enter)
+    /// <summary>Where the ray enters the box (0 when it starts inside); false when it misses it within <paramref name="maxDistance"/>.</summary>
+    private static bool Enter(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float maxDistance, out float enter)
     {
-        ref readonly var node = ref nodes[index];
-        var t1 = (node.Min - origin) * inverse;
-        var t2 = (node.Max - origin) * inverse;
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
         var near = Vector3.Min(t1, t2);
         var far = Vector3.Max(t1, t2);
         enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));

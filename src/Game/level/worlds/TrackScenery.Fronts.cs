@@ -44,15 +44,18 @@ public partial class TrackScenery
                 if (!r.Visible) continue;
                 var toWorld = r.Transform.LocalToWorld;
                 if (!Matrix4x4.Invert(toWorld, out var toLocal)) continue;
-                // every built-in mesh fits in a box of half sizes 0.5, 1, 0.5 round its centre; its corners lie
-                // no further out than the sum of its half axes taken to the world
-                float radius = 0.5f * new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length()
-                    + new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length()
-                    + 0.5f * new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
-                shapes.Add(new FrontIndex.Front(r.Mesh, toLocal, toWorld.Translation, radius));
+                // every built-in mesh fits in a box of half sizes 0.5, 1, 0.5 round its centre; taken to the world,
+                // that box reaches out on each axis by its half axes' lengths along it
+                var reach = 0.5f * Vector3.Abs(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13))
+                    + Vector3.Abs(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23))
+                    + 0.5f * Vector3.Abs(new Vector3(toWorld.M31, toWorld.M32, toWorld.M33));
+                var centre = toWorld.Translation;
+                shapes.Add(new FrontIndex.Front(r.Mesh, toLocal, centre - reach, centre + reach));
             }
         }
         fronts.Build(shapes);
         if (!built.Contains(this)) built.Add(this);
     }
+
+
 }
