@@ -201,6 +201,22 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    public bool AnyBoundsIn(Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers)
+    {
+        if (system.IsShutDown) return false;
+        // a box that cannot be tested leaves the caller to its own casts
+        if (!JitterMath.IsFinite(min) || !JitterMath.IsFinite(max)) return true;
+        Setup(layerMask, triggers);
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        proxies.Clear();
+        system.World.DynamicTree.Query(proxies, in box);
+        bool any = false;
+        for (int i = 0; i < proxies.Count && !any; i++)
+            any = !JBoundingBox.Disjoint(proxies[i].WorldBoundingBox, in box) && Accept(proxies[i]);
+        proxies.Clear();
+        return any;
+    }
+
     public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask, QueryTriggers triggers)
     {
         results.Clear();
