@@ -62,6 +62,10 @@ public class GiantWounds : Component
     {
         body = GetComponent<SliceableBody>();
         if (body != null) body.Sliced += OnSliced;
+        // room for a cut's stains, made with the giant: the frames in which the blood lands add nothing
+        pending.EnsureCapacity(stainCount);
+        growing.EnsureCapacity(stainCount);
+        stains.EnsureCapacity(stainCount);
     }
 
     /// <inheritdoc/>
