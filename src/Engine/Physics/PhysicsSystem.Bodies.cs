@@ -249,8 +249,10 @@ public sealed partial class PhysicsSystem
     {
         var body = rb.Body;
         if (body == null) return;
+        // the orientation into the body's data, then the position through the body, which refreshes the
+        // body's place in the broadphase tree once (through both, the tree would move its shapes twice)
+        body.Data.Orientation = rb.Transform.Rotation.ToJ();
         body.Position = rb.Transform.Position.ToJ();
-        body.Orientation = rb.Transform.Rotation.ToJ();
         body.SetActivationState(true);
         rb.Stamp = StampOf(rb.Transform, null);
     }

@@ -119,6 +119,50 @@ public class GiantBodyTests
     }
 
     [Fact]
+    public void A_giant_far_from_the_runner_holds_its_pose_and_stands_as_if_it_never_had_once_let_go()
+    {
+        using var game = new TestGame(seed: 5);
+        GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, startLevel: 0);
+        game.Step(5);
+        var runner = LevelManager.Instance!.player!;
+        SceneObject Place(float x)
+        {
+            var g = Component.Instantiate(game.Runtime.Content!.GetTemplate("templates/giants/giant_grunt.json"));
+            g.Transform.Position = runner.Transform.Position + new Vector3(x, 0f, 3000f);
+            return g;
+        }
+        var held = Place(0f);
+        var played = Place(40f);
+        var heldBody = held.GetComponentInChildren<EnemyAnimator>()!;
+        played.GetComponentInChildren<EnemyAnimator>()!.poseHoldDistance = float.MaxValue;
+        var hips = held.Transform.FindDeepChild("Hips")!;
+        // poses are held in play only, not on the screens between levels
+        game.Step(2);
+        Assert.False(heldBody.animator!.IsPoseHeld);
+        LevelManager.Instance!.levelStartEvent!.Invoke();
+        game.Step(2);
+        Assert.True(heldBody.animator!.IsPoseHeld);
+
+        var still = hips.LocalRotation;
+        game.StepSeconds(1.3f);
+        Assert.Equal(still, hips.LocalRotation);
+        Assert.NotEqual(still, played.Transform.FindDeepChild("Hips")!.LocalRotation);
+
+        // the runner comes within reach: from that frame on the bones are where they would always have been
+        heldBody.poseHoldDistance = float.MaxValue;
+        game.Step();
+        Assert.False(heldBody.animator.IsPoseHeld);
+        foreach (var bone in new[] { "Hips", "Spine", "Chest", "Head", "LeftUpperArm", "RightLowerLeg", "Kill" })
+        {
+            var a = held.Transform.FindDeepChild(bone)!;
+            var b = played.Transform.FindDeepChild(bone)!;
+            Assert.Equal(b.LocalPosition, a.LocalPosition);
+            Assert.Equal(b.LocalRotation, a.LocalRotation);
+        }
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void A_giant_near_the_start_rests_until_the_start_tap_and_only_then_reaches_for_the_runner()
     {
         using var game = new TestGame(seed: 5);
