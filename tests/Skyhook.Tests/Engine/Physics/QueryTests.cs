@@ -158,6 +158,57 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void SphereCast_along_a_crowded_corridor_finds_the_nearest_shape_of_all()
+    {
+        // shapes of every kind strewn along a corridor ahead, each on its own layer, so that a cast on one
+        // layer meets that shape alone and the nearest of those answers is what the cast on all of them owes
+        using var game = new TestGame();
+        var random = new Random(11);
+        const int first = 8, count = 24;
+        for (int i = 0; i < count; i++)
+        {
+            var o = game.Create("Shape" + i);
+            o.Layer = first + i;
+            o.Transform.Position = new Vector3(random.NextSingle() * 16f - 8f, random.NextSingle() * 6f, 10f + random.NextSingle() * 120f);
+            o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 3f, random.NextSingle() * 3f, 0f);
+            switch (i % 3)
+            {
+                case 0: o.AddComponent<BoxCollider>().Size = new Vector3(1f + random.NextSingle() * 3f, 1f, 2f); break;
+                case 1: o.AddComponent<SphereCollider>().Radius = 0.3f + random.NextSingle(); break;
+                default: o.AddComponent<CapsuleCollider>().IsTrigger = true; break;
+            }
+        }
+        game.Step(2);
+        int all = 0;
+        for (int i = 0; i < count; i++) all |= 1 << (first + i);
+
+        int hits = 0;
+        for (int cast = 0; cast < 40; cast++)
+        {
+            var origin = new Vector3(random.NextSingle() * 12f - 6f, random.NextSingle() * 4f, random.NextSingle() * 20f);
+            var direction = Vector3.Normalize(new Vector3(random.NextSingle() * 0.2f - 0.1f, random.NextSingle() * 0.1f - 0.05f, 1f));
+            float radius = cast % 2 == 0 ? 5f : 0.25f + random.NextSingle();
+            string? nearest = null;
+            float nearestDistance = float.MaxValue;
+            for (int i = 0; i < count; i++)
+            {
+                if (Physics.SphereCast(origin, radius, direction, out var one, 200f, 1 << (first + i), QueryTriggers.Collide) && one.Distance < nearestDistance)
+                {
+                    nearest = one.Collider.Name;
+                    nearestDistance = one.Distance;
+                }
+            }
+            bool found = Physics.SphereCast(origin, radius, direction, out var hit, 200f, all, QueryTriggers.Collide);
+            Assert.Equal(nearest != null, found);
+            if (!found) continue;
+            hits++;
+            Assert.Equal(nearest, hit.Collider.Name);
+            Assert.Equal(nearestDistance, hit.Distance);
+        }
+        Assert.True(hits > 20, $"only {hits} casts met something");
+    }
+
+    [Fact]
     public void OverlapSphere_returns_the_colliders_it_touches()
     {
         using var game = new TestGame();
