@@ -101,16 +101,22 @@ public sealed class QueryTests
         float EdgeAt(float x) =>
             Physics.Raycast(new Vector3(x, 0f, 0f), -Vector3.UnitX, out var hit, 100f) && hit.Collider.Name == "Arm" ? hit.Point.X : float.NaN;
 
-        // swings to and fro by small steps (inside the tree's enlarged box), then away and back in jumps
+        // swings to and fro by small steps (inside the tree's widened box), then away and back in jumps
         var path = new List<float>();
         for (int i = 0; i <= 40; i++) path.Add(MathF.Sin(i * 0.3f) * 0.6f);
+        const int swingSteps = 41;
         path.AddRange(new[] { 7f, 7.02f, -3f, 0.4f });
-        foreach (float x in path)
+        var system = PhysicsSystem.Of(game.Runtime);
+        long treeMoves = system.OwnBodyTreeMoves;
+        for (int i = 0; i < path.Count; i++)
         {
+            float x = path[i];
             arm.Transform.Position = new Vector3(x, 0f, 0f);
             arm.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, x * 0.1f);
             game.Step();
             Assert.Equal(x + 0.5f / MathF.Cos(x * 0.1f), EdgeAt(x + 3f), 3);
+            // the swing leaves the box the tree holds for the arm now and then, not at every step
+            if (i == swingSteps - 1) Assert.InRange(system.OwnBodyTreeMoves - treeMoves, 1, swingSteps / 3);
         }
 
         // and it meets a body it moves onto: the ball is in its way
