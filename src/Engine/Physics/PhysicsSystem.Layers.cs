@@ -119,9 +119,12 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Removes solver contacts that a new ignore rule forbids (all forbidden ones when no pair is named).</summary>
+    // a cut's pieces ignore every collider of their body, one pair at a time: one list serves every call
+    private readonly List<Arbiter> doomed = new();
+
     private void DropSolverContacts(Collider? a, Collider? b)
     {
-        var doomed = new List<Arbiter>();
+        doomed.Clear();
         foreach (ref var cd in world.RawData.Contacts)
         {
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
@@ -129,5 +132,6 @@ public sealed partial class PhysicsSystem
             if (match && world.GetArbiter(cd.Key.Key1, cd.Key.Key2, out var arbiter)) doomed.Add(arbiter);
         }
         foreach (var arbiter in doomed) world.Remove(arbiter);
+        doomed.Clear();
     }
 }
