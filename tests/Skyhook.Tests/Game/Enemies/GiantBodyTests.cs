@@ -65,6 +65,32 @@ public class GiantBodyTests
     }
 
     [Fact]
+    public void Blood_still_falling_when_the_giant_goes_leaves_no_stain_behind()
+    {
+        using var game = new TestGame();
+        var (giant, segment) = Giant(game, "giant_grunt", new Vector3(0f, 0f, 30f));
+        var wounds = giant.GetComponentInChildren<GiantWounds>()!;
+        giant.GetComponentInChildren<SliceableBody>()!.SeverByJoint("Neck", 0.5f);
+        game.StepSeconds(0.3f);
+        int laid = wounds.stains.Count;
+        Assert.InRange(laid, 1, wounds.stainCount - 1);
+
+        Component.Destroy(giant);
+        game.StepSeconds(1.5f);
+        var left = new List<SceneObject>();
+        var open = new Stack<Transform>([segment.Transform]);
+        while (open.Count > 0)
+        {
+            var t = open.Pop();
+            if (t.SceneObject.Name == "BloodStain") left.Add(t.SceneObject);
+            for (int i = 0; i < t.ChildCount; i++) open.Push(t.GetChild(i));
+        }
+        Assert.Equal(laid, left.Count(o => !o.IsDestroyed));
+        Assert.All(left, o => Assert.True(o.IsDestroyed || o.ActiveSelf));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void The_head_turns_toward_a_runner_beside_the_giant_within_its_limit_and_the_kill_zone_stays_put()
     {
         using var game = new TestGame();
