@@ -50,28 +50,35 @@ internal sealed class ObjectCloner
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         parent?.AddChildRaw(dst.Transform);
-        foreach (var c in src.Components)
+        // by index: a foreach over the read-only views boxes their enumerators, four for every object copied
+        var components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             cc.SetEnabledRaw(c.Enabled);
             map[c] = cc;
             dst.AttachComponent(cc);
         }
-        foreach (var child in src.Transform.Children) CopyShells(child.SceneObject, dst.Transform);
+        var children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyShells(children[i].SceneObject, dst.Transform);
         return dst;
     }
 
     private void CopyFields(SceneObject src)
     {
-        foreach (var c in src.Components)
+        var components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = map[c];
             CopyPlan.OfComponent(c.GetType()).CopyFields(c, cc, this);
             if (c is ICloneCallback cb) cb.OnCloned((Component)cc);
         }
-        foreach (var child in src.Transform.Children) CopyFields(child.SceneObject);
+        var children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyFields(children[i].SceneObject);
     }
 
     /// <summary>
