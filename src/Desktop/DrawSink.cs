@@ -26,8 +26,8 @@ internal unsafe class DrawSink
     /// <summary>The sky box, its cube texture already in the material.</summary>
     public virtual void SkyBox(Mesh box, Raylib_cs.Material sky) => Raylib.DrawMesh(box, sky, Matrix4x4.Identity);
 
-    /// <summary>A lit mesh, with its transposed model matrix and what the material and shader were set to for it.</summary>
-    public virtual void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading) =>
+    /// <summary>A lit mesh, with its transposed model matrix and what the material, shader and face culling were set to for it.</summary>
+    public virtual void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading, FaceCull cull) =>
         Raylib.DrawMesh(mesh, material, transform);
 
     /// <summary>A corner of a blended, untextured quad (inside the caller's quads batch).</summary>

@@ -12,8 +12,8 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal sealed unsafe class FrameCapture : DrawSink
 {
-    /// <summary>One mesh draw: the mesh, its transposed model matrix, colour, texture and the shader's texture scale and shading.</summary>
-    public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Color, Texture2D Texture, float TexScale, float Shading);
+    /// <summary>One mesh draw: the mesh, its transposed model matrix, colour, texture, the shader's texture scale and shading, and the faces culled.</summary>
+    public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Color, Texture2D Texture, float TexScale, float Shading, FaceCull Cull);
 
     /// <summary>One corner of a blended quad.</summary>
     public readonly record struct QuadVertex(Vector3 Position, Color Color);
@@ -83,10 +83,10 @@ internal sealed unsafe class FrameCapture : DrawSink
         base.SkyBox(box, sky);
     }
 
-    public override void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading)
+    public override void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading, FaceCull cull)
     {
-        Meshes.Add(new MeshDraw(mesh, transform, color, texture, texScale, shading));
-        base.LitMesh(mesh, material, transform, color, texture, texScale, shading);
+        Meshes.Add(new MeshDraw(mesh, transform, color, texture, texScale, shading, cull));
+        base.LitMesh(mesh, material, transform, color, texture, texScale, shading, cull);
     }
 
     public override void QuadCorner(Vector3 position, Color color)

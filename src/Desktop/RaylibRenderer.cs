@@ -22,7 +22,7 @@ namespace Skyhook.Desktop;
 /// The camera's own matrices go to the GPU unchanged: its view space is left-handed (+z forward) and its
 /// projection maps that straight to clip space, so +x lands on the right of the window without mirroring
 /// anything. What does flip is the winding Raylib generated its meshes with (counter-clockwise in a
-/// right-handed world), so back-face culling is off while meshes draw; depth testing hides back faces.
+/// right-handed world), so each draw culls the faces GL calls front (<see cref="FaceCulling"/>).
 /// Raylib's matrices are the transpose of ours (column vectors), hence the transposes below.
 /// </remarks>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -45,6 +45,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Vector3 cameraRight, cameraUp;
     private float currentTexScale = -1f, currentShading = -1f;
     private uint currentTexture;
+    private FaceCull currentCull;
     private Frustum frustum;
     private float[] sortKeys = new float[256];
     private MeshRenderer?[] sortItems = new MeshRenderer?[256];
@@ -120,6 +121,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
+        currentCull = FaceCull.None;
         SetFrameUniforms(settings, cameraToWorld, shadowed);
         frustum = new Frustum(camera, aspect, settings);
 
@@ -131,6 +133,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawSkinnedMeshes(characters.SkinnedMeshes);
         SetShading(0f);
         DrawLines(characters.Lines, transparent: false);
+        SetCull(FaceCull.None);
         if (sky != null) DrawSky(sky);
 
         // blended things last, over the opaque depth, without writing depth so they blend over each other too
@@ -138,6 +141,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         DrawLines(characters.Lines, transparent: true);
+        // ribbons and sprites face either way
+        SetCull(FaceCull.None);
         cameraRight = Vector3.Normalize(new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13));
         cameraUp = Vector3.Normalize(new Vector3(cameraToWorld.M21, cameraToWorld.M22, cameraToWorld.M23));
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -149,7 +154,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
 
-        Rlgl.EnableBackfaceCulling();
+        FaceCulling.Restore();
         Raylib.EndMode3D();
         content = null;
     }
@@ -269,6 +274,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    private void SetCull(FaceCull cull)
+    {
+        if (cull == currentCull) return;
+        currentCull = cull;
+        FaceCulling.Apply(cull);
+    }
+
     private void SetShading(float shading)
     {
         if (shading == currentShading) return;
@@ -292,10 +304,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             currentTexScale = scale;
             Raylib.SetShaderValue(shader, texScaleLoc, scale, ShaderUniformDataType.Float);
         }
+        SetCull(FaceCulling.For(kind, world));
         var parts = meshes.PartsOf(kind);
         for (int p = 0; p < parts.Length; p++)
         {
-            Sink.LitMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world), rgba, gpu, scale, currentShading);
+            Sink.LitMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world), rgba, gpu, scale, currentShading, currentCull);
         }
     }
 
