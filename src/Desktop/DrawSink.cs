@@ -18,7 +18,8 @@ internal unsafe class DrawSink
     public virtual void SkyGradient(int width, int height, Color top, Color horizon) =>
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
 
-    public virtual void BeginShadows(ShadowMap shadows, Vector3 lightDirection, Vector3 focus) => shadows.Begin(lightDirection, focus);
+    /// <summary>The shadow pass, its map placed at <paramref name="view"/>.</summary>
+    public virtual void BeginShadows(ShadowMap shadows, in ShadowMap.View view) => shadows.Begin(view);
 
     /// <summary>A mesh into the shadow map, with its transposed model matrix.</summary>
     public virtual void ShadowMesh(ShadowMap shadows, Mesh mesh, Matrix4x4 transform) => shadows.Draw(mesh, transform);

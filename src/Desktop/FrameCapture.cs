@@ -28,8 +28,8 @@ internal sealed unsafe class FrameCapture : DrawSink
     /// <summary>The sky gradient over the top rows, when the renderer drew one: its height and colours.</summary>
     public (int Width, int Height, Color Top, Color Horizon)? Gradient;
 
-    /// <summary>The shadow pass, when the renderer drew one: the light's direction and the point it centred on.</summary>
-    public (Vector3 LightDirection, Vector3 Focus)? Shadow;
+    /// <summary>The shadow pass, when the renderer drew one: where its map was placed.</summary>
+    public ShadowMap.View? Shadow;
 
     /// <summary>The sky box's cube texture, when the renderer drew one.</summary>
     public Texture2D? SkyCube;
@@ -65,10 +65,10 @@ internal sealed unsafe class FrameCapture : DrawSink
         base.SkyGradient(width, height, top, horizon);
     }
 
-    public override void BeginShadows(ShadowMap shadows, Vector3 lightDirection, Vector3 focus)
+    public override void BeginShadows(ShadowMap shadows, in ShadowMap.View view)
     {
-        Shadow = (lightDirection, focus);
-        base.BeginShadows(shadows, lightDirection, focus);
+        Shadow = view;
+        base.BeginShadows(shadows, view);
     }
 
     public override void ShadowMesh(ShadowMap shadows, Mesh mesh, Matrix4x4 transform)

@@ -37,7 +37,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material skyMaterial;
     private readonly Texture2D white;
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogRangeLoc;
-    private readonly int lightVPLoc, shadowParamsLoc, texScaleLoc, shadingLoc;
+    private readonly int lightVPLoc, shadowParamsLoc, shadowBiasLoc, texScaleLoc, shadingLoc;
     private readonly HashSet<string> reportedMaterials = new(StringComparer.Ordinal);
     private Matrix4x4[] partMatrices = new Matrix4x4[32];
     private TrailSample[] ribbon = new TrailSample[32];
@@ -47,6 +47,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private uint currentTexture;
     private FaceCull currentCull;
     private Frustum frustum;
+    private PrimitiveMesh[] casterKinds = new PrimitiveMesh[256];
+    private Matrix4x4[] casterMatrices = new Matrix4x4[256];
+    private Vector4[] casterSpheres = new Vector4[256];
+    private int casterCount;
+
+    /// <summary>The lowest a shadow falls (the valleys beside and under the track), world height.</summary>
+    private const float LowestGround = -32f;
+
+    /// <summary>The farthest along the light a shadow is followed when the light runs nearly level.</summary>
+    private const float LongestShadow = 120f;
     private float[] sortKeys = new float[256];
     private MeshRenderer?[] sortItems = new MeshRenderer?[256];
 
@@ -64,6 +74,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
         lightVPLoc = Raylib.GetShaderLocation(shader, "lightVP");
         shadowParamsLoc = Raylib.GetShaderLocation(shader, "shadowParams");
+        shadowBiasLoc = Raylib.GetShaderLocation(shader, "shadowBias");
         texScaleLoc = Raylib.GetShaderLocation(shader, "texScale");
         shadingLoc = Raylib.GetShaderLocation(shader, "shading");
         // the shadow map rides in the second map slot, which Raylib binds to "texture1"
@@ -94,6 +105,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var cameraToWorld = Matrix4x4.Identity;
         if (camera != null) Matrix4x4.Invert(camera.WorldToCameraMatrix, out cameraToWorld);
 
+        float aspect = (float)width / height;
+        if (camera != null) frustum = new Frustum(camera, aspect, settings);
         bool shadowed = false;
         if (camera != null && settings.ShadowsEnabled && shadows.Usable)
         {
@@ -117,13 +130,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         // the camera handed to Raylib only sets up its 3D state; our matrices replace its own at once
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        float aspect = (float)width / height;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
         currentCull = FaceCull.None;
         SetFrameUniforms(settings, cameraToWorld, shadowed);
-        frustum = new Frustum(camera, aspect, settings);
 
         SetShading(0f);
         DrawOpaqueMeshes(system.Renderers);
@@ -184,7 +195,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Fills the light's depth map with what casts: every character and giant part, and the meshes marked to
-    /// cast, around the point the camera looks at.
+    /// cast, that can shade the square around the point the camera looks at and whose shadow can fall in
+    /// view; the map is then fitted to them.
     /// </summary>
     private void DrawShadowCasters(Runtime runtime, RenderSystem system, in Matrix4x4 cameraToWorld)
     {
@@ -192,18 +204,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var focus = cameraToWorld.Translation + forward * (ShadowMap.HalfExtent * 0.6f);
         focus.Y = 0f;
-        Sink.BeginShadows(shadows, system.Settings.LightDirection, focus);
+        var light = system.Settings.LightDirection;
+        shadows.Aim(light, focus);
+        casterCount = 0;
         float reach = ShadowMap.HalfExtent * 1.5f;
 
-        // only what can shade the lit square is drawn into it (each mesh, each part of a character)
+        // each mesh, each part of a character, on its own
         var renderers = system.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || !r.CastShadows) continue;
-            var world = r.LocalToWorld;
-            if (!shadows.Covers(world.Translation, Frustum.RadiusOf(world, r.Mesh))) continue;
-            DrawDepth(r.Mesh, world);
+            AddCaster(r.Mesh, r.LocalToWorld, light);
         }
         var skinned = CharacterRenderList.Of(runtime).SkinnedMeshes;
         for (int i = 0; i < skinned.Count; i++)
@@ -213,13 +225,34 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int count = r.PartCount;
             if (partMatrices.Length < count) partMatrices = new Matrix4x4[Math.Max(count, partMatrices.Length * 2)];
             int n = r.CopyWorldMatrices(partMatrices);
-            for (int p = 0; p < n; p++)
-            {
-                var kind = ToPrimitive(r.GetPart(p).mesh);
-                if (shadows.Covers(partMatrices[p].Translation, Frustum.RadiusOf(partMatrices[p], kind))) DrawDepth(kind, partMatrices[p]);
-            }
+            for (int p = 0; p < n; p++) AddCaster(ToPrimitive(r.GetPart(p).mesh), partMatrices[p], light);
         }
+
+        Sink.BeginShadows(shadows, shadows.Fit(casterSpheres.AsSpan(0, casterCount)));
+        for (int i = 0; i < casterCount; i++) DrawDepth(casterKinds[i], casterMatrices[i]);
         shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// Keeps a caster for the shadow pass when it can shade the map's square and its shadow can fall in view:
+    /// its sphere swept along the light down to the lowest ground must touch the view volume.
+    /// </summary>
+    private void AddCaster(PrimitiveMesh kind, in Matrix4x4 world, Vector3 light)
+    {
+        var centre = world.Translation;
+        float radius = Frustum.RadiusOf(world, kind);
+        if (!shadows.Covers(centre, radius)) return;
+        float length = light.Y < -0.05f ? Math.Clamp((centre.Y - LowestGround) / -light.Y, 0f, LongestShadow) : LongestShadow;
+        if (!frustum.SeesSphere(centre + light * (length * 0.5f), radius + length * 0.5f)) return;
+        if (casterCount == casterKinds.Length)
+        {
+            Array.Resize(ref casterKinds, casterCount * 2);
+            Array.Resize(ref casterMatrices, casterCount * 2);
+            Array.Resize(ref casterSpheres, casterCount * 2);
+        }
+        casterKinds[casterCount] = kind;
+        casterMatrices[casterCount] = world;
+        casterSpheres[casterCount++] = new Vector4(centre, radius);
     }
 
     private void DrawDepth(PrimitiveMesh kind, Matrix4x4 world)
@@ -323,7 +356,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             for (int p = 0; p < n; p++)
             {
                 var part = r.GetPart(p);
-                DrawPrimitive(ToPrimitive(part.mesh), partMatrices[p], Tinted(r.MaterialOf(p), part.color));
+                var kind = ToPrimitive(part.mesh);
+                // a giant passed and left behind the camera is dozens of draws that show nothing
+                if (!frustum.Sees(partMatrices[p], kind, out _)) continue;
+                DrawPrimitive(kind, partMatrices[p], Tinted(r.MaterialOf(p), part.color));
             }
         }
     }
@@ -438,8 +474,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld, bool shadowed)
     {
         Raylib.SetShaderValueMatrix(shader, lightVPLoc, Matrix4x4.Transpose(shadows.LightViewProjection));
-        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 2.5f);
+        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.Size, shadows.TexelWorld * 2.5f);
         Raylib.SetShaderValue(shader, shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, shadowBiasLoc, shadows.DepthBias, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientLoc, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);

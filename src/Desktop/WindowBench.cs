@@ -138,7 +138,7 @@ internal static class WindowBench
         if (capture.Shadow is { } light)
         {
             var shadows = renderer.Shadows;
-            shadows.Begin(light.LightDirection, light.Focus);
+            shadows.Begin(light);
             var casters = capture.ShadowDraws;
             for (int i = 0; i < casters.Count; i++) shadows.Draw(casters[i].Mesh, casters[i].Transform);
             shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
