@@ -111,6 +111,7 @@ public static class LevelPhysicsBench
             }
         }
 
+        long treeMovesBefore = system.OwnBodyTreeMoves;
         var ourTimes = new List<double>();
         var bareTimes = new List<double>();
         for (int lap = 0; lap < WarmLaps + Laps; lap++)
@@ -121,6 +122,7 @@ public static class LevelPhysicsBench
             bareTimes.Add(a);
             ourTimes.Add(b);
         }
+        double treeMoves = (double)(system.OwnBodyTreeMoves - treeMovesBefore) / ((WarmLaps + Laps) * StepsPerLap);
         bareTimes.Sort();
         ourTimes.Sort();
         double bareMedian = bareTimes[bareTimes.Count / 2] / StepsPerLap;
@@ -129,6 +131,7 @@ public static class LevelPhysicsBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
             $"Level {levelIndex} (seed {seed}): {system.BodyCount} rigidbodies, {system.ColliderCount} colliders, {bare.World.RigidBodies.Count} solver bodies, {bare.ShapeCount} shapes ({bare.TriggerCount} triggers), {parts.Count} animated giant parts moved every step"));
+        Console.WriteLine(string.Create(inv, $"Giant parts moved in the broadphase tree: {treeMoves:0.0} a step"));
         Console.WriteLine(string.Create(inv, $"Bare Jitter2 step, median: {bareMedian * 1000:0.0} us"));
         Console.WriteLine(string.Create(inv, $"PhysicsSystem step, median: {ourMedian * 1000:0.0} us"));
         Console.WriteLine(string.Create(inv, $"Ratio: {ourMedian / bareMedian:0.00} (target at most 1.3)"));

@@ -51,6 +51,11 @@ internal static class Program
         verbose = options.Verbose;
         Log.AddSink(WriteLog);
 
+        // the content is read meanwhile on a thread of its own: the largest part of the start, and it needs nothing
+        // of the rest (the data folder, the settings, the SDK, the window)
+        var contentDirectory = options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var content = ContentPreload.Begin(contentDirectory);
+
         InputScript? script = null;
         SessionStart? session = null;
         if (options.InputScriptPath != null)
@@ -102,7 +107,6 @@ internal static class Program
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopOnSignal);
 
-        var contentDirectory = options.ContentDirectory ?? ContentLibrary.FindContentDirectory() ?? Path.Combine(AppContext.BaseDirectory, "content");
         LevelReport? report = null;
         if (options.WatchesLevels)
         {
@@ -128,14 +132,21 @@ internal static class Program
         AutoplayRun? run = null;
         PlayTrace? trace = null;
         InputRecorder? recorder = null;
+        WindowHost.Session? window = null;
         try
         {
             var ui = UiSystem.Of(runtime);
 
             ui.Screen.Resize(options.Width, options.Height);
+            // the window, its shaders and its font are made while the content is read
+            if (!options.Headless && !options.BenchWindow)
+            {
+                window = WindowHost.OpenSession(options, runtime);
+                if (window == null) return 1;
+            }
             try
             {
-                GameBoot.Start(runtime, contentDirectory, options.RemoteConfigUrl, options.StartLevel, options.AdsMode);
+                GameBoot.Start(runtime, content, options.RemoteConfigUrl, options.StartLevel, options.AdsMode);
             }
             catch (ContentException e)
             {
@@ -163,11 +174,12 @@ internal static class Program
             // a headless replay ends with its script; the window stays open for the player to look on
             var driver = new FrameDriver(runtime, ui, script, recorder, run, options.Frames, stopAtScriptEnd: options.Headless,
                 static () => stopRequested);
-            int code = options.Headless ? HeadlessHost.Run(runtime, driver) : WindowHost.Run(options, runtime, ui, driver);
+            int code = window == null ? HeadlessHost.Run(runtime, driver) : WindowHost.Run(options, runtime, ui, driver, window);
             return run != null ? Finish(run, options, code) : code;
         }
         finally
         {
+            window?.Dispose();
             run?.Detach();
             report?.Dispose();
             runtime.Dispose();

@@ -11,25 +11,62 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, FrameDriver driver)
+    /// <summary>
+    /// The open window with what draws into it: made before the game boots (it needs only the saved window size),
+    /// so the window, its shaders and its font are made while the content is read.
+    /// </summary>
+    public sealed class Session : IDisposable
+    {
+        internal Session(RaylibRenderer renderer, RaylibUiPainter painter)
+        {
+            Renderer = renderer;
+            Painter = painter;
+        }
+
+        public RaylibRenderer Renderer { get; }
+
+        public RaylibUiPainter Painter { get; }
+
+        public void Dispose()
+        {
+            Painter.Dispose();
+            Renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window at its wanted size with its renderer and painter; null, said why, when it cannot.</summary>
+    public static Session? OpenSession(DesktopOptions options, Runtime runtime)
     {
         var (width, height) = WindowShell.WantedSize(options, runtime.Settings);
-        if (!Open(options, "Skyhook", width, height)) return 1;
-        WindowShell? shell = null;
-        int exitCode = 0;
+        if (!Open(options, "Skyhook", width, height)) return null;
+        var renderer = new RaylibRenderer();
+        RaylibUiPainter painter;
         try
         {
-            using var renderer = new RaylibRenderer();
-            using var painter = new RaylibUiPainter(ui.Screen) { Pictures = renderer.Pictures };
-            shell = WindowShell.Begin(options, runtime, ui);
-            exitCode = Loop(options, runtime, ui, driver, shell, renderer, painter);
+            painter = new RaylibUiPainter(UiSystem.Of(runtime).Screen) { Pictures = renderer.Pictures };
+        }
+        catch
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+        return new Session(renderer, painter);
+    }
+
+    /// <summary>Runs the game in the opened window until it closes; the caller disposes of the session.</summary>
+    public static int Run(DesktopOptions options, Runtime runtime, UiSystem ui, FrameDriver driver, Session session)
+    {
+        var shell = WindowShell.Begin(options, runtime, ui);
+        try
+        {
+            return Loop(options, runtime, ui, driver, shell, session.Renderer, session.Painter);
         }
         finally
         {
-            shell?.End();
-            Raylib.CloseWindow();
+            shell.End();
         }
-        return exitCode;
     }
 
     /// <summary>

@@ -76,7 +76,35 @@ public static class GameBoot
     /// Opens the content folder, enables its assets and loads the boot scene (build index 0). A content
     /// problem raises a <see cref="ContentException"/> naming the file and the JSON path.
     /// </summary>
-    public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null, int? startLevel = null, TamsicSdk.SimulatedAdMode? adsMode = null)
+    public static ContentLibrary Start(Runtime runtime, string contentDirectory, string? remoteConfigUrl = null, int? startLevel = null, TamsicSdk.SimulatedAdMode? adsMode = null) =>
+        Start(runtime, () => OpenContent(contentDirectory), remoteConfigUrl, startLevel, adsMode);
+
+    /// <summary>
+    /// Starts like the other overload, with content being read by a <see cref="ContentPreload"/>: it is waited for
+    /// where the content is needed, once the SDK is set up.
+    /// </summary>
+    public static ContentLibrary Start(Runtime runtime, ContentPreload content, string? remoteConfigUrl = null, int? startLevel = null, TamsicSdk.SimulatedAdMode? adsMode = null) =>
+        Start(runtime, content.Wait, remoteConfigUrl, startLevel, adsMode);
+
+    /// <summary>
+    /// Threads that read the templates at start: the reading is the largest part of the start; more than four
+    /// gained nothing measurable, the threads then wait for each other's templates.
+    /// </summary>
+    private static int TemplateReaders => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>
+    /// Reads and checks every asset, template and scene of a content folder without a runtime: every template is
+    /// read now, so a broken file stops the start instead of a level later.
+    /// </summary>
+    public static ContentLibrary OpenContent(string contentDirectory)
+    {
+        var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
+        content.LoadAllTemplatesInParallel(TemplateReaders);
+        content.CheckAllScenes();
+        return content;
+    }
+
+    private static ContentLibrary Start(Runtime runtime, Func<ContentLibrary> openContent, string? remoteConfigUrl, int? startLevel, TamsicSdk.SimulatedAdMode? adsMode)
     {
         // numbers and texts read and written the same way on every machine
         AnalyticsManager.UseInvariantCulture();
@@ -96,10 +124,7 @@ public static class GameBoot
         TamsicSdk.Ostrel.Start(url.Length > 0 ? url : null, runtime.DataDirectory);
         TamsicSdk.Tamsic.Instance.UseAds(SimulatedAds(runtime, adsMode));
 
-        var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
-        // every template is read now, so a broken file stops the start instead of a level later
-        content.LoadAllTemplates();
-        content.CheckAllScenes();
+        var content = openContent();
         runtime.Content = content;
         runtime.Scenes.Source = content;
         content.EnableAssets();

@@ -12,6 +12,7 @@ public sealed partial class Animator
     private void EnsureReady()
     {
         if (ready && readyFor == controller) return;
+        CatchUpPose();
         ready = true;
         readyFor = controller;
         bindings = new PoseBindings(Transform, Name);
@@ -250,13 +251,13 @@ public sealed partial class Animator
         receivers.FireBetween(clip, from, to, clip.loop);
     }
 
-    private void Apply()
+    private void Apply(AnimatorLayerRuntime[] playback)
     {
         var b = bindings!;
         frameStamp++;
-        for (int li = 0; li < layers.Length; li++)
+        for (int li = 0; li < playback.Length; li++)
         {
-            var l = layers[li];
+            var l = playback[li];
             if (l.Current.State == null) continue;
             float w = li == 0 ? 1f : l.Weight;
             if (w <= 0f) continue;

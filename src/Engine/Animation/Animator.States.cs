@@ -17,6 +17,7 @@ public sealed partial class Animator
     {
         EnsureReady();
         if (!ValidLayer(layer) || layer == 0) return;
+        CatchUpPose();
         layers[layer].Weight = Mathx.Clamp01(weight);
     }
 
@@ -37,6 +38,7 @@ public sealed partial class Animator
     {
         EnsureReady();
         if (!FindState(stateName, ref layer, out var state)) return;
+        CatchUpPose();
         var l = layers[layer];
         l.InTransition = false;
         l.Current.Set(state, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
@@ -56,6 +58,7 @@ public sealed partial class Animator
         var l = layers[layer];
         // asking again for the fade already under way (code that asks every frame) lets it finish
         if (l.InTransition && l.Next.State == state && duration > 0f) return;
+        CatchUpPose();
         StartTransition(l, state, duration, normalizedTimeOffset);
     }
 
@@ -102,6 +105,7 @@ public sealed partial class Animator
     /// </summary>
     public void Rebind()
     {
+        CatchUpPose();
         ready = false;
         EnsureReady();
     }

@@ -71,8 +71,25 @@ public sealed partial class Animator : Component
     {
         EnsureReady();
         if (layers.Length == 0 || bindings == null) return;
+        bool mayHold = MayHold();
+        if (poseOwed)
+        {
+            if (mayHold) KeepHeldFrame();
+            else CatchUpPose(); // whatever runs in this frame sees the bones where they would be
+        }
         for (int i = 0; i < layers.Length; i++) Advance(layers[i], deltaTime);
-        Apply();
+        if (mayHold && CoversEveryBoundSlot())
+        {
+            poseOwed = true;
+            return;
+        }
+        if (poseOwed)
+        {
+            // this frame leaves some bones alone: they keep what the last held frame gave them
+            poseOwed = false;
+            Apply(heldLayers);
+        }
+        Apply(layers);
         RunIK();
     }
 }

@@ -22,6 +22,17 @@ internal sealed class AnimatorLayerRuntime
     public float TransitionElapsed;
     public float TransitionDuration;
 
+    /// <summary>Copies what sampling reads: the weight, both playbacks and the cross-fade.</summary>
+    public void CopyPlaybackFrom(AnimatorLayerRuntime other)
+    {
+        Weight = other.Weight;
+        Current.CopyFrom(other.Current);
+        Next.CopyFrom(other.Next);
+        InTransition = other.InTransition;
+        TransitionElapsed = other.TransitionElapsed;
+        TransitionDuration = other.TransitionDuration;
+    }
+
     /// <summary>Weight of the state being faded to, 0 to 1.</summary>
     public float TransitionProgress => InTransition && TransitionDuration > 0f ? Mathx.Clamp01(TransitionElapsed / TransitionDuration) : 0f;
 

@@ -23,6 +23,12 @@ internal sealed class PoseBindings
 
     public List<PoseSlot> Slots { get; } = new();
 
+    /// <summary>True while every bound slot is a transform's position, rotation or scale (writing them calls no code).</summary>
+    public bool AllTransforms { get; private set; } = true;
+
+    /// <summary>The map of a clip already bound; false for a clip never sampled here.</summary>
+    public bool TryGetMap(AnimationClip clip, out int[] map) => maps.TryGetValue(clip, out map!);
+
     /// <summary>Slot index per track of a clip (-1 for tracks that bind to nothing).</summary>
     public int[] MapFor(AnimationClip clip)
     {
@@ -64,6 +70,7 @@ internal sealed class PoseBindings
             return -1;
         }
         slot.Rest = slot.Read();
+        if (kind is PoseSlotKind.Active or PoseSlotKind.Float) AllTransforms = false;
         Slots.Add(slot);
         slotByKey[key] = Slots.Count - 1;
         return Slots.Count - 1;

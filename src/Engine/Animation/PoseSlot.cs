@@ -21,6 +21,9 @@ internal sealed class PoseSlot
     public Vector4 LayerSum;
     public float LayerWeight;
 
+    // marks the slots a held frame's clips would write
+    public int CoverStamp = -1;
+
     // result over the layers of this frame
     public int FinalStamp = -1;
     public Vector4 Final;

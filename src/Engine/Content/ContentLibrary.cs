@@ -11,12 +11,12 @@ namespace Skyhook.Engine.Content;
 /// Everything is checked when read: a problem raises a <see cref="ContentException"/> that names the file,
 /// the JSON path and what was expected.
 /// </summary>
-public sealed class ContentLibrary : ISceneSource
+public sealed partial class ContentLibrary : ISceneSource
 {
     private readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
-    // the templates being read, outermost first: each includes the next
-    private readonly List<string> templatesLoading = new();
+    // the templates each thread is reading, outermost first: each includes the next
+    private readonly ThreadLocal<List<string>> loadingChains = new(() => new List<string>());
     private readonly HashSet<string> abstractTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
     private readonly HashSet<string> ambiguousTypes = new(StringComparer.Ordinal);
@@ -131,31 +131,33 @@ public sealed class ContentLibrary : ISceneSource
     public SceneObject GetTemplate(string path)
     {
         path = Normalize(path);
-        if (templates.TryGetValue(path, out var t)) return t;
-        if (templatesLoading.Contains(path)) throw new ContentException(path, "$", $"the template includes itself ({IncludeChain(path)})");
-        if (templatesLoading.Count >= MaxIncludeDepth)
+        NoteRead(path);
+        if (TryGetRead(path, out var t)) return t;
+        var loading = templatesLoading;
+        if (loading.Contains(path)) throw new ContentException(path, "$", $"the template includes itself ({IncludeChain(path)})");
+        if (loading.Count >= MaxIncludeDepth)
             throw new ContentException(path, "$", $"templates are included more than {MaxIncludeDepth} deep ({IncludeChain(path)})");
-        templatesLoading.Add(path);
+        loading.Add(path);
         try
         {
             using var doc = Open(path);
             var builder = new TreeBuilder(this, path);
             t = TemplateInheritance.HasParent(doc.RootElement)
-                ? BuildInherited(builder, path, inheritance.Resolve(path))
+                ? BuildInherited(builder, path, Resolve(path))
                 : builder.BuildTemplate(doc.RootElement);
-            if (builder.IsAbstract) abstractTemplates.Add(path);
-            templates[path] = t;
+            Store(path, t, builder.IsAbstract);
             return t;
         }
         finally
         {
-            templatesLoading.RemoveAt(templatesLoading.Count - 1);
+            loading.RemoveAt(loading.Count - 1);
         }
     }
 
     /// <summary>The files being read that lead to a template named next, outermost first: "a.json -> b.json -> c.json".</summary>
     internal string IncludeChain(string next)
     {
+        var templatesLoading = this.templatesLoading;
         int from = templatesLoading.IndexOf(next);
         return string.Join(" -> ", templatesLoading.Skip(Math.Max(from, 0)).Append(next));
     }
@@ -168,22 +170,24 @@ public sealed class ContentLibrary : ISceneSource
     {
         path = Normalize(path);
         GetTemplate(path);
-        return abstractTemplates.Contains(path);
+        lock (sync) return abstractTemplates.Contains(path);
     }
 
     /// <summary>Reads every template under a folder (to check content up front).</summary>
     public IReadOnlyList<string> LoadAllTemplates(string folder = "templates")
     {
-        var list = new List<string>();
-        var dir = Path.Combine(Root, folder);
-        if (!Directory.Exists(dir)) return list;
-        foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
-            GetTemplate(rel);
-            list.Add(rel);
-        }
+        var list = TemplateFiles(folder);
+        foreach (var file in list) GetTemplate(file);
         return list;
+    }
+
+    /// <summary>The template files under a folder, relative to the content folder, in the order they are read.</summary>
+    private List<string> TemplateFiles(string folder)
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return new List<string>();
+        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/')).ToList();
     }
 
     /// <summary>Reads every scene of the build list once without loading it, so a broken scene stops the start.</summary>
@@ -207,7 +211,7 @@ public sealed class ContentLibrary : ISceneSource
         using (doc)
         {
             if (TemplateInheritance.HasParent(doc.RootElement))
-                return BuildInherited(new TreeBuilder(this, name), name, inheritance.ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!, name));
+                return BuildInherited(new TreeBuilder(this, name), name, ResolveInline((JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!, name));
             return new TreeBuilder(this, name).BuildTemplate(doc.RootElement);
         }
     }
@@ -220,10 +224,10 @@ public sealed class ContentLibrary : ISceneSource
     {
         path = Normalize(path);
         using var doc = Open(path);
-        return TemplateInheritance.HasParent(doc.RootElement) ? inheritance.Resolve(path).json : doc.RootElement.GetRawText();
+        return TemplateInheritance.HasParent(doc.RootElement) ? Resolve(path).json : doc.RootElement.GetRawText();
     }
 
-    private static SceneObject BuildInherited(TreeBuilder builder, string file, (string json, Func<string, (string file, string path)> locate) merged)
+    private SceneObject BuildInherited(TreeBuilder builder, string file, (string json, Func<string, (string file, string path)> locate) merged)
     {
         using var doc = JsonDocument.Parse(merged.json, JsonOptions);
         try
@@ -233,7 +237,10 @@ public sealed class ContentLibrary : ISceneSource
         catch (ContentException e) when (e.File == file && !e.OfWholeObject)
         {
             // point at the file and place the value was written, which may be a parent
-            var (where, path) = merged.locate(e.JsonPath);
+            (string where, string path) located;
+            var merge = Inheritance;
+            lock (merge) located = merged.locate(e.JsonPath);
+            var (where, path) = located;
             throw new ContentException(where, path, e.Problem, e);
         }
     }
@@ -245,6 +252,7 @@ public sealed class ContentLibrary : ISceneSource
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(path, "$", "expected an object (the template's root)");
         // a merged tree cannot hold a key twice, so it is an error here rather than a crash in the merge
         RefuseRepeatedKeys(doc.RootElement, path, "$");
+        if (doc.RootElement.TryGetProperty("parent", out var parent) && parent.ValueKind == JsonValueKind.String) NoteParent(path, parent.GetString()!);
         // the raw text keeps the comments inside the root object: read it again as leniently as the file
         return (JsonObject)JsonNode.Parse(doc.RootElement.GetRawText(), documentOptions: JsonOptions)!;
     }
@@ -310,7 +318,9 @@ public sealed class ContentLibrary : ISceneSource
     internal string? TemplateProblem(string path)
     {
         path = Normalize(path);
-        if (templates.ContainsKey(path)) return null;
+        lock (sync)
+            if (templates.ContainsKey(path)) return null;
+        var templatesLoading = this.templatesLoading;
         if (templatesLoading.Contains(path)) return $"the template includes itself ({IncludeChain(path)})";
         if (templatesLoading.Count >= MaxIncludeDepth) return $"templates are included more than {MaxIncludeDepth} deep ({IncludeChain(path)})";
         var full = Path.GetFullPath(Path.Combine(Root, path));

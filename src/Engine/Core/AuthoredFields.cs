@@ -5,7 +5,8 @@ namespace Skyhook.Engine;
 /// <summary>The designer-set fields of a type (public ones and those marked <see cref="AuthoredAttribute"/>), base type first.</summary>
 public static class AuthoredFields
 {
-    private static readonly Dictionary<Type, FieldInfo[]> cache = new();
+    // content is read on a thread of its own at start while the game's may clone: the cache is shared
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> cache = new();
 
     /// <summary>The authored fields of a component or record type, in declaration order from the base type down.</summary>
     public static FieldInfo[] Of(Type type)
@@ -27,9 +28,8 @@ public static class AuthoredFields
                 if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute)) || backing.Contains(f)) list.Add(f);
             }
         }
-        fields = list.ToArray();
-        cache[type] = fields;
-        return fields;
+        // two threads may work out the same type's fields at once: both lists are alike, the first one stored wins
+        return cache.GetOrAdd(type, list.ToArray());
     }
 
     /// <summary>

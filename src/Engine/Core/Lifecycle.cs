@@ -43,31 +43,31 @@ internal sealed class Lifecycle
         {
             // creation for the whole tree first, then enabling, so that every component of a tree
             // can find its siblings' creation-time state when it is enabled
-            var batch = ListPool.Rent();
+            var batch = ListPool<Component>.Rent();
             CollectActive(root, batch);
             for (int i = 0; i < batch.Count; i++) Create(batch[i]);
             for (int i = 0; i < batch.Count; i++)
                 if (batch[i].Enabled && !batch[i].IsDestroyed && batch[i].SceneObject.ActiveInHierarchy) Enable(batch[i]);
-            ListPool.Return(batch);
+            ListPool<Component>.Return(batch);
         }
         else
         {
-            var batch = ListPool.Rent();
+            var batch = ListPool<Component>.Rent();
             CollectAll(root, batch);
             for (int i = 0; i < batch.Count; i++) Disable(batch[i]);
-            ListPool.Return(batch);
+            ListPool<Component>.Return(batch);
         }
     }
 
     /// <summary>Brings several freshly placed trees live together (a scene load).</summary>
     public void BringLive(List<SceneObject> roots)
     {
-        var batch = ListPool.Rent();
+        var batch = ListPool<Component>.Rent();
         foreach (var r in roots) CollectActive(r, batch);
         for (int i = 0; i < batch.Count; i++) Create(batch[i]);
         for (int i = 0; i < batch.Count; i++)
             if (batch[i].Enabled && !batch[i].IsDestroyed && batch[i].SceneObject.ActiveInHierarchy) Enable(batch[i]);
-        ListPool.Return(batch);
+        ListPool<Component>.Return(batch);
     }
 
     private static void CollectActive(SceneObject o, List<Component> into)
@@ -160,13 +160,13 @@ internal sealed class Lifecycle
 
     public void Broadcast(Action<Component> call, string hook)
     {
-        var all = ListPool.Rent();
+        var all = ListPool<Component>.Rent();
         foreach (var scene in runtime.Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects)
                 CollectActive(root, all);
         for (int i = 0; i < all.Count; i++)
             if (all[i].State.Live) Guard(all[i], hook, call);
-        ListPool.Return(all);
+        ListPool<Component>.Return(all);
     }
 
     internal static void Guard(Component c, string hook, Action<Component> call)
@@ -312,15 +312,3 @@ internal sealed class Lifecycle
 }
 
 /// <summary>A tiny pool of component lists so that lifecycle walks do not allocate.</summary>
-internal static class ListPool
-{
-    private static readonly Stack<List<Component>> free = new();
-
-    public static List<Component> Rent() => free.Count > 0 ? free.Pop() : new List<Component>();
-
-    public static void Return(List<Component> list)
-    {
-        list.Clear();
-        free.Push(list);
-    }
-}

@@ -12,15 +12,29 @@ internal sealed class ObjectCloner
 {
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
 
+    // copies made in play (a kill's action tree, a spear) map hundreds of objects: the map is kept, cleared,
+    // for the next copy on this thread rather than grown anew each time
+    [ThreadStatic] private static ObjectCloner? spare;
+
     private ObjectCloner() { }
 
     /// <summary>Copies <paramref name="source"/> and everything below it into a detached tree.</summary>
     public static SceneObject Clone(SceneObject source)
     {
-        var cloner = new ObjectCloner();
-        var copy = cloner.CopyShells(source, null);
-        cloner.CopyFields(source);
-        return copy;
+        // a copy made while copying (from a clone callback) gets a cloner of its own
+        var cloner = spare ?? new ObjectCloner();
+        spare = null;
+        try
+        {
+            var copy = cloner.CopyShells(source, null);
+            cloner.CopyFields(source);
+            return copy;
+        }
+        finally
+        {
+            cloner.map.Clear();
+            spare = cloner;
+        }
     }
 
     private SceneObject CopyShells(SceneObject src, Transform? parent)

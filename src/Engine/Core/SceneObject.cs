@@ -164,17 +164,23 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own != null) return own;
-        var kids = Transform.Children;
-        for (int i = 0; i < kids.Count; i++)
+        return FindBelow(this, includeInactive);
+
+        // the walk only goes down through active children, so the ancestors' flags need no second look
+        static T? FindBelow(SceneObject o, bool includeInactive)
         {
-            var child = kids[i].SceneObject;
-            if (!includeInactive && !child.activeSelf) continue;
-            var found = child.GetComponentInChildren<T>(includeInactive);
-            if (found != null) return found;
+            var own = o.GetComponent<T>();
+            if (own != null) return own;
+            var kids = o.Transform.Children;
+            for (int i = 0; i < kids.Count; i++)
+            {
+                var child = kids[i].SceneObject;
+                if (!includeInactive && (!child.activeSelf || child.IsDestroyed)) continue;
+                var found = FindBelow(child, includeInactive);
+                if (found != null) return found;
+            }
+            return null;
         }
-        return null;
     }
 
     /// <summary>Every T on this object and below, depth-first.</summary>

@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Skyhook.Engine.Particles;
 
 /// <summary>
-/// A particle effect simulated on the CPU. Particles live in storage sized by <see cref="MaxParticles"/>
-/// when the system is created (or played after the size changed), so a playing effect never allocates.
+/// A particle effect simulated on the CPU. Particles live in storage sized, when the system is copied from its
+/// template or created, to the most its emission can keep alive at once, so a playing effect never allocates.
 /// One cycle lasts <see cref="Duration"/> seconds after a start delay; emission comes from a rate over
 /// time and from bursts. When a stopped or finished system has no live particles left its
 /// <see cref="StopAction"/> runs once. The renderer draws <see cref="Particles"/>.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, ICloneCallback
 {
     private const float Gravity = -9.81f;
     private const int MaxCapacity = 100_000;
@@ -108,8 +108,34 @@ public sealed class ParticleSystem : Component
     public float PlaybackTime => playTime;
 
     /// <inheritdoc/>
-    protected internal override void OnCreate()
+    protected internal override void OnCreate() => Reserve();
+
+    // a copy is made when its level is built; an effect under an object still hidden is created only when it
+    // is first shown, mid-play, so its storage is made here, with the copy
+    void ICloneCallback.OnCloned(Component copy) => ((ParticleSystem)copy).Reserve();
+
+    /// <summary>
+    /// The most particles the emission can keep alive at once: the rate over a longest lifetime and every
+    /// burst's particles, within <see cref="MaxParticles"/>. Particles given by <see cref="Emit"/> beyond it
+    /// still grow the storage.
+    /// </summary>
+    public int PeakCount
     {
+        get
+        {
+            double peak = Math.Max(0f, RateOverTime) * Math.Max(0f, Math.Max(StartLifetime.Min, StartLifetime.Max));
+            foreach (var b in Bursts) peak += (double)Math.Max(0, b.Count) * Math.Max(1, b.Cycles);
+            return (int)Math.Min(Math.Clamp(MaxParticles, 0, MaxCapacity), Math.Ceiling(peak) + 1);
+        }
+    }
+
+    private void Reserve()
+    {
+        int size = PeakCount;
+        if (particles.Length >= size) return;
+        var sized = new Particle[size];
+        Array.Copy(particles, sized, count);
+        particles = sized;
     }
 
     /// <inheritdoc/>
@@ -151,9 +177,11 @@ public sealed class ParticleSystem : Component
     {
         var random = Runtime.Random;
         var toWorld = Transform.LocalToWorld;
+        // the storage may be larger than the cap (sized before the cap was lowered)
+        int limit = Math.Clamp(MaxParticles, 0, MaxCapacity);
         for (int i = 0; i < amount; i++)
         {
-            if (count == particles.Length && !Grow()) break;
+            if (count >= limit || (count == particles.Length && !Grow())) break;
             Spawn(random, toWorld);
         }
     }
@@ -177,9 +205,9 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>
-    /// Makes room for more particles, doubling the storage up to <see cref="MaxParticles"/>. Storage is made on
-    /// demand: a level holds many effects (one per gem) that never play or burst a few dozen particles, and a
-    /// full-size buffer for each would cost megabytes; once grown, steady play allocates nothing.
+    /// Makes room for more particles than <see cref="PeakCount"/> foresaw, doubling the storage up to
+    /// <see cref="MaxParticles"/>: a level holds many effects (one per gem) that burst a few dozen particles,
+    /// and a buffer of <see cref="MaxParticles"/> for each would cost megabytes.
     /// </summary>
     private bool Grow()
     {

@@ -72,6 +72,14 @@ public static class Physics
         return System?.Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggers) ?? false;
     }
 
+    /// <summary>
+    /// Whether the bounds of any collider on the layers of a mask meet the box from <paramref name="min"/> to
+    /// <paramref name="max"/>. A quick look before several casts within one small region: when it says no,
+    /// every cast there with the same mask misses, and they need not be made.
+    /// </summary>
+    public static bool AnyBoundsIn(Vector3 min, Vector3 max, int layerMask = DefaultRaycastLayers, QueryTriggers queryTriggers = QueryTriggers.UseGlobal) =>
+        System?.Queries.AnyBoundsIn(min, max, layerMask, queryTriggers) ?? false;
+
     /// <summary>Colliders overlapping a sphere, into a list the caller keeps (cleared first); returns the count.</summary>
     public static int OverlapSphere(Vector3 position, float radius, List<Collider> results,
         int layerMask = AllLayers, QueryTriggers queryTriggers = QueryTriggers.UseGlobal)

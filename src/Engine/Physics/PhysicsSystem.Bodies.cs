@@ -69,10 +69,19 @@ public sealed partial class PhysicsSystem
         rb.TargetPosition = null;
         rb.TargetRotation = null;
         ClearAccumulated(rb);
-        // the colliders stay in the world: static, or on a rigidbody further up
+        // the colliders stay in the world: static, or on a rigidbody further up; not those leaving with it (a
+        // destroyed or hidden piece), which would make a body each only to remove it again in the same pass
         for (int i = 0; i < colliderBuffer.Count; i++)
-            if (colliderBuffer[i].Registered) Attach(colliderBuffer[i]);
+            if (colliderBuffer[i].Registered && !IsLeaving(colliderBuffer[i].SceneObject)) Attach(colliderBuffer[i]);
         colliderBuffer.Clear();
+    }
+
+    private static bool IsLeaving(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.IsDestroyPending) return true;
+        return false;
     }
 
     internal void AddCollider(Collider c)
@@ -240,8 +249,10 @@ public sealed partial class PhysicsSystem
     {
         var body = rb.Body;
         if (body == null) return;
+        // the orientation into the body's data, then the position through the body, which refreshes the
+        // body's place in the broadphase tree once (through both, the tree would move its shapes twice)
+        body.Data.Orientation = rb.Transform.Rotation.ToJ();
         body.Position = rb.Transform.Position.ToJ();
-        body.Orientation = rb.Transform.Rotation.ToJ();
         body.SetActivationState(true);
         rb.Stamp = StampOf(rb.Transform, null);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 
 namespace Skyhook.Engine.Physics;
@@ -159,14 +160,13 @@ public sealed partial class PhysicsSystem
 
     private void CollectTriggers()
     {
-        MarkStaticTriggersNearBodies();
+        PairStaticTriggersWithBodies();
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             var tBody = trigger.Body;
-            if (tBody == null) continue;
-            // a static trigger pairs only with colliders on bodies, and none came near this one
-            if (trigger.AttachedRigidbody == null && trigger.NearBodyStep != stepIndex) continue;
+            // a static trigger pairs only with colliders on bodies: those found it above
+            if (tBody == null || trigger.AttachedRigidbody == null) continue;
             for (int s = 0; s < trigger.Shapes.Count; s++)
             {
                 RigidBodyShape shapeA = trigger.Shapes[s];
@@ -177,17 +177,8 @@ public sealed partial class PhysicsSystem
                 {
                     if (proxyBuffer[k] is not RigidBodyShape shapeB) continue;
                     if (!shapeOwners.TryGetValue(shapeB.ShapeId, out var other) || other == trigger) continue;
-                    if (trigger.AttachedRigidbody == null && other.AttachedRigidbody == null) continue;
                     if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) continue; // that trigger reports the pair
-                    if (!ShouldCollide(trigger, other)) continue;
-                    var bBody = shapeB.RigidBody;
-                    if (bBody == null) continue;
-                    var oriA = tBody.Orientation;
-                    var posA = tBody.Position;
-                    var oriB = bBody.Orientation;
-                    var posB = bBody.Position;
-                    if (!NarrowPhase.Overlap(in shapeA, in shapeB, in oriA, in oriB, in posA, in posB)) continue;
-                    Touch(trigger, other, true);
+                    TouchIfOverlapping(trigger, shapeA, other, shapeB);
                 }
             }
         }
@@ -195,32 +186,66 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// Marks the static triggers whose bounds meet the bounds of a collider riding on a body. A level holds
+    /// Pairs the static triggers with the colliders riding on bodies whose bounds meet theirs. A level holds
     /// hundreds of static triggers (gems, rings, zones) and a handful of bodies, so the few bodies look for
-    /// triggers instead of every trigger looking for bodies; the marked ones are then tested as before.
+    /// triggers instead of every trigger looking for bodies: bounds meet either way round.
     /// </summary>
-    private void MarkStaticTriggersNearBodies()
+    private void PairStaticTriggersWithBodies()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
             var attached = bodies[i].Attached;
             for (int c = 0; c < attached.Count; c++)
             {
-                var shapes = attached[c].Shapes;
+                var other = attached[c];
+                var shapes = other.Shapes;
                 for (int s = 0; s < shapes.Count; s++)
                 {
-                    var box = shapes[s].WorldBoundingBox;
-                    proxyBuffer.Clear();
-                    world.DynamicTree.Query(proxyBuffer, in box);
-                    for (int k = 0; k < proxyBuffer.Count; k++)
+                    var shapeB = shapes[s];
+                    var box = shapeB.WorldBoundingBox;
+                    staticTriggerShapes.Clear();
+                    var sink = new StaticTriggerSink(staticTriggerShapes);
+                    world.DynamicTree.Query(ref sink, in box);
+                    for (int k = 0; k < staticTriggerShapes.Count; k++)
                     {
-                        if (proxyBuffer[k] is not RigidBodyShape shape) continue;
-                        if (shapeOwners.TryGetValue(shape.ShapeId, out var owner) && owner.IsTrigger && owner.AttachedRigidbody == null)
-                            owner.NearBodyStep = stepIndex;
+                        var shapeA = staticTriggerShapes[k];
+                        var trigger = (Collider)shapeA.RigidBody.Tag!;
+                        if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) continue; // that trigger reports the pair
+                        TouchIfOverlapping(trigger, shapeA, other, shapeB);
                     }
                 }
             }
         }
-        proxyBuffer.Clear();
+        staticTriggerShapes.Clear();
+    }
+
+    private readonly List<RigidBodyShape> staticTriggerShapes = new();
+
+    /// <summary>
+    /// Keeps the static triggers' shapes among what the tree finds: a static trigger is a collider with a body
+    /// of its own, which the body's tag names. Most of what a body's bounds meet is scenery, passed over here.
+    /// </summary>
+    private readonly struct StaticTriggerSink(List<RigidBodyShape> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody.Tag: Collider { IsTrigger: true } } shape) into.Add(shape);
+        }
+    }
+
+    /// <summary>Reports a trigger's shape and another collider's shape as a pair when they may meet and overlap.</summary>
+    private void TouchIfOverlapping(Collider trigger, RigidBodyShape shapeA, Collider other, RigidBodyShape shapeB)
+    {
+        if (trigger.AttachedRigidbody == null && other.AttachedRigidbody == null) return;
+        if (!ShouldCollide(trigger, other)) return;
+        var aBody = shapeA.RigidBody;
+        var bBody = shapeB.RigidBody;
+        if (aBody == null || bBody == null) return;
+        var oriA = aBody.Orientation;
+        var posA = aBody.Position;
+        var oriB = bBody.Orientation;
+        var posB = bBody.Position;
+        if (!NarrowPhase.Overlap(in shapeA, in shapeB, in oriA, in oriB, in posA, in posB)) return;
+        Touch(trigger, other, true);
     }
 }

@@ -64,7 +64,11 @@ public sealed partial class PhysicsSystem
     {
         if (!ignoredPairsById.TryGetValue(id, out var keys)) return;
         keys.Remove(key);
-        if (keys.Count == 0) ignoredPairsById.Remove(id);
+        if (keys.Count == 0)
+        {
+            ignoredPairsById.Remove(id);
+            ListPool<long>.Return(keys);
+        }
     }
 
     /// <summary>The pair keys remembered per collider (a figure for tests of the bookkeeping).</summary>
@@ -72,7 +76,9 @@ public sealed partial class PhysicsSystem
 
     private void Remember(int id, long key)
     {
-        if (!ignoredPairsById.TryGetValue(id, out var keys)) ignoredPairsById[id] = keys = new List<long>(4);
+        // a cut's pieces each ignore every collider of the body they came from, and go a few seconds later:
+        // their lists come back for the next pieces
+        if (!ignoredPairsById.TryGetValue(id, out var keys)) ignoredPairsById[id] = keys = ListPool<long>.Rent();
         keys.Add(key);
     }
 
@@ -87,6 +93,7 @@ public sealed partial class PhysicsSystem
             int low = (int)(uint)key, high = (int)(key >> 32);
             Forget(low == c.PhysicsId ? high : low, key);
         }
+        ListPool<long>.Return(keys);
     }
 
     /// <summary>True when two colliders were told to pass through each other.</summary>
@@ -112,9 +119,12 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Removes solver contacts that a new ignore rule forbids (all forbidden ones when no pair is named).</summary>
+    // a cut's pieces ignore every collider of their body, one pair at a time: one list serves every call
+    private readonly List<Arbiter> doomed = new();
+
     private void DropSolverContacts(Collider? a, Collider? b)
     {
-        var doomed = new List<Arbiter>();
+        doomed.Clear();
         foreach (ref var cd in world.RawData.Contacts)
         {
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
@@ -122,5 +132,6 @@ public sealed partial class PhysicsSystem
             if (match && world.GetArbiter(cd.Key.Key1, cd.Key.Key2, out var arbiter)) doomed.Add(arbiter);
         }
         foreach (var arbiter in doomed) world.Remove(arbiter);
+        doomed.Clear();
     }
 }

@@ -160,8 +160,8 @@ public sealed partial class PhysicsSystem
     /// a static body is moved: at once, standing still. Set through the body, the pose would take each shape
     /// out of the broadphase tree and put it back, every step, for every part. The pose goes into the body's
     /// data instead, and the tree moves a shape only when it leaves the box the tree holds for it; that box is
-    /// then enlarged by the part's speed (the body turns kinematic for that, and keeps no velocity for the
-    /// solver), so that a part swinging to and fro stays inside it for many steps.
+    /// then widened by a few steps of the shape's latest move (see <see cref="IPaddedShape"/>), so that a part
+    /// swinging to and fro stays inside it for several steps.
     /// </summary>
     private void MoveOwnBody(Collider c)
     {
@@ -172,25 +172,58 @@ public sealed partial class PhysicsSystem
         data.Orientation = c.Transform.Rotation.ToJ();
         data.Position = target;
         bool left = false;
+        float shift = 0f;
         var nodes = world.DynamicTree.Nodes;
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             var shape = c.Shapes[i];
+            var before = shape.WorldBoundingBox;
             shape.UpdateWorldBoundingBox(0f);
+            shift = MathF.Max(shift, Shift(before, shape.WorldBoundingBox));
             int node = ((IDynamicTreeProxy)shape).NodePtr;
             if (node < 0 || !Encloses(nodes[node].ExpandedBox, shape.WorldBoundingBox)) left = true;
         }
         if (!left) return;
+        OwnBodyTreeMoves++;
         if (body.MotionType != MotionType.Kinematic)
         {
             body.MotionType = MotionType.Kinematic;
             body.AffectedByGravity = false;
         }
-        // the tree enlarges a box by the proxy's velocity times a tenth of a second (and a margin)
+        // a speed for the moment wakes the part in the solver (it keeps none): a moved part stays awake
         body.Velocity = travelled * (1f / Runtime.Time.FixedDeltaTime);
-        for (int i = 0; i < c.Shapes.Count; i++) world.DynamicTree.Update(c.Shapes[i]);
+        float pad = shift * PadSteps + PadMargin;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            if (shape is IPaddedShape padded)
+            {
+                padded.Pad = pad;
+                world.DynamicTree.Update(shape);
+                padded.Pad = 0f;
+                shape.UpdateWorldBoundingBox(0f);
+            }
+            else world.DynamicTree.Update(shape);
+        }
         body.Velocity = JVector.Zero;
     }
+
+    /// <summary>Steps of its latest move by which a moved part's box in the tree is widened.</summary>
+    private const float PadSteps = 2f;
+
+    /// <summary>A margin on top, as the tree keeps for the boxes of moving bodies.</summary>
+    private const float PadMargin = 0.05f;
+
+    /// <summary>How far the farthest face of a box moved from one pose to the next.</summary>
+    private static float Shift(in JBoundingBox a, in JBoundingBox b)
+    {
+        var min = JVector.Abs(a.Min - b.Min);
+        var max = JVector.Abs(a.Max - b.Max);
+        return MathF.Max(MathF.Max(MathF.Max(min.X, min.Y), min.Z), MathF.Max(MathF.Max(max.X, max.Y), max.Z));
+    }
+
+    /// <summary>How many times a collider's own body was moved in the broadphase tree (a figure for the benchmark).</summary>
+    internal long OwnBodyTreeMoves { get; private set; }
 
     private static bool Encloses(in TreeBox outer, in JBoundingBox inner) =>
         outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&

@@ -27,6 +27,7 @@ public sealed partial class PhysicsSystem : IRuntimeSystem
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         filter = new CollisionFilter(this, world.NarrowPhaseFilter);
+        world.DynamicTree.Filter = CollisionFilter.MayPair;
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         world.PreSubStep += OnPreSubStep;

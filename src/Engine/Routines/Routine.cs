@@ -10,7 +10,10 @@ public sealed class Routine
 {
     internal enum WaitKind { None, NextFrame, GameTime, RealTime, PhysicsStep, Until, While, Other, Frames }
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    // the enumerator that runs now, and below it those it was yielded from; most routines never nest, so the
+    // stack below is made only when one does
+    internal IEnumerator? Top;
+    private Stack<IEnumerator>? below;
     internal WaitKind Kind;
     internal double Target;
     internal long FrameYielded;
@@ -21,8 +24,18 @@ public sealed class Routine
     internal Routine(Component host, IEnumerator body)
     {
         Host = host;
-        Stack.Push(body);
+        Top = body;
     }
+
+    /// <summary>Runs a nested enumerator until it ends, then the one that yielded it again.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        if (Top != null) (below ??= new Stack<IEnumerator>()).Push(Top);
+        Top = nested;
+    }
+
+    /// <summary>The running enumerator ended: back to the one that yielded it, or none.</summary>
+    internal void Pop() => Top = below is { Count: > 0 } ? below.Pop() : null;
 
     /// <summary>The component that hosts the routine.</summary>
     public Component Host { get; }
@@ -43,7 +56,8 @@ public sealed class Routine
     {
         if (IsDone) return;
         IsDone = true;
-        Stack.Clear();
+        Top = null;
+        below?.Clear();
         Condition = null;
         Awaited = null;
         var f = Finished;

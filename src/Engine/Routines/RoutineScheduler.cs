@@ -12,9 +12,14 @@ public sealed class RoutineScheduler
     private readonly Runtime runtime;
     private readonly List<Routine> routines = new();
     private readonly Dictionary<Component, List<Routine>> byHost = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<Routine> onFinished;
     private int holes;
 
-    internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
+    internal RoutineScheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+        onFinished = OnFinished;
+    }
 
     /// <summary>Routines that have not ended yet.</summary>
     public int Count => routines.Count - holes;
@@ -31,9 +36,10 @@ public sealed class RoutineScheduler
             return r;
         }
         routines.Add(r);
-        if (!byHost.TryGetValue(host, out var list)) byHost[host] = list = new List<Routine>(2);
+        if (!byHost.TryGetValue(host, out var list))
+            byHost[host] = list = ListPool<Routine>.Rent(); // given back when the host's last routine ends
         list.Add(r);
-        r.Finished += OnFinished;
+        r.Finished += onFinished;
         Step(r);
         return r;
     }
@@ -44,7 +50,11 @@ public sealed class RoutineScheduler
         if (byHost.TryGetValue(r.Host, out var list))
         {
             list.Remove(r);
-            if (list.Count == 0) byHost.Remove(r.Host);
+            if (list.Count == 0)
+            {
+                byHost.Remove(r.Host);
+                ListPool<Routine>.Return(list);
+            }
         }
     }
 
@@ -55,6 +65,8 @@ public sealed class RoutineScheduler
         // Finish removes from the list; iterate over a copy-free reverse walk
         for (int i = list.Count - 1; i >= 0; i--)
         {
+            // an emptied list goes back for reuse and may already serve another host
+            if (!byHost.TryGetValue(host, out var now) || now != list) return;
             if (i >= list.Count) continue;
             list[i].Finish();
         }
@@ -134,12 +146,12 @@ public sealed class RoutineScheduler
         // a nested routine that finishes hands control back to its parent within the same step
         while (!r.IsDone)
         {
-            if (r.Stack.Count == 0)
+            var top = r.Top;
+            if (top == null)
             {
                 r.Finish();
                 return;
             }
-            var top = r.Stack.Peek();
             bool more;
             try
             {
@@ -155,7 +167,7 @@ public sealed class RoutineScheduler
             if (r.IsDone) return; // stopped from inside its own body
             if (!more)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             var yielded = top.Current;
@@ -197,7 +209,7 @@ public sealed class RoutineScheduler
                     r.Awaited = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.Kind = Routine.WaitKind.NextFrame;

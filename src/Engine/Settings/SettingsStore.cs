@@ -136,7 +136,7 @@ public sealed class SettingsStore : IRuntimeSystem
     public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys).Concat(strings.Keys);
 
     /// <summary>The values as the file holds them once written (a recorded session keeps a copy of its starting save).</summary>
-    public string ToJson() => Serialize();
+    public string ToJson() => Encoding.UTF8.GetString(Serialize());
 
     /// <summary>Writes the file now if anything changed, and waits until it is on the disk.</summary>
     public void Save() => Write(durable: true);
@@ -190,7 +190,7 @@ public sealed class SettingsStore : IRuntimeSystem
     private readonly List<string> keys = new();
     private Utf8JsonWriter? writer;
 
-    private string Serialize()
+    private ReadOnlySpan<byte> Serialize()
     {
         text.ResetWrittenCount();
         if (writer == null) writer = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
@@ -208,7 +208,7 @@ public sealed class SettingsStore : IRuntimeSystem
         writer.WriteEndObject();
         writer.WriteEndObject();
         writer.Flush();
-        return Encoding.UTF8.GetString(text.WrittenSpan);
+        return text.WrittenSpan;
     }
 
     private List<string> Sorted(IEnumerable<string> of)
@@ -223,21 +223,30 @@ public sealed class SettingsStore : IRuntimeSystem
     /// Writes text to a temporary file beside the target and renames it over the target; when
     /// <paramref name="durable"/>, the text is flushed to the disk before the rename.
     /// </summary>
-    public static void WriteAtomically(string path, string text, bool durable = true)
+    public static void WriteAtomically(string path, string text, bool durable = true) =>
+        WriteAtomically(path, Encoding.UTF8.GetBytes(text), durable);
+
+    /// <summary>The same with the text already encoded as UTF-8.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> utf8, bool durable = true)
     {
         // a link (a save kept on another disk, say) stays a link: its target is replaced, in the target's folder,
         // since a rename only replaces atomically within one file system
         path = RegularFile.ResolveLinks(path);
-        var dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, TemporaryName(Path.GetFileName(path), Environment.ProcessId));
+        // the names beside the last file written are kept: the store writes the same file once a second in play
+        var names = lastNames;
+        if (names == null || names.Path != path)
+        {
+            var dir = Path.GetDirectoryName(path)!;
+            lastNames = names = new TemporaryNames(path, dir, Path.Combine(dir, TemporaryName(Path.GetFileName(path), Environment.ProcessId)));
+        }
+        if (!Directory.Exists(names.Directory)) Directory.CreateDirectory(names.Directory);
+        var tmp = names.Temporary;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs))
+            // unbuffered: the whole text goes in one write
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                w.Write(text);
-                w.Flush();
+                fs.Write(utf8);
                 fs.Flush(flushToDisk: durable);
             }
             File.Move(tmp, path, overwrite: true);
@@ -255,6 +264,10 @@ public sealed class SettingsStore : IRuntimeSystem
             throw;
         }
     }
+
+    private sealed record TemporaryNames(string Path, string Directory, string Temporary);
+
+    private static TemporaryNames? lastNames;
 
     private void Load()
     {

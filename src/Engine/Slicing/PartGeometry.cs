@@ -147,9 +147,18 @@ internal static class PartGeometry
     public static Collider AddCollider(CharacterPart part, Transform bone, int layer)
     {
         var holder = new SceneObject(part.name.Length > 0 ? part.name : "Piece", bone.SceneObject.Scene) { Layer = layer };
+        // shown once sized: a live collider rebuilds its shapes at each change of size
+        holder.SetActive(false);
         holder.Transform.SetParent(bone, false);
         holder.Transform.LocalPosition = part.offset;
         holder.Transform.LocalRotation = part.rotation;
+        var collider = Sized(holder, part);
+        holder.SetActive(true);
+        return collider;
+    }
+
+    private static Collider Sized(SceneObject holder, CharacterPart part)
+    {
         var s = Vector3.Abs(part.size);
         switch (part.mesh)
         {

@@ -359,6 +359,8 @@ public sealed class SliceableBody : Component
         skin.material = renderer!.material;
         skin.rootBone = root.Transform;
         skin.bones = copies;
+        // the body before its colliders, as for the ragdoll's limbs
+        var rb = root.AddComponent<Rigidbody>();
         var colliders = new List<Collider>(parts.Count);
         float mass = 0f;
         for (int i = 0; i < parts.Count; i++)
@@ -372,7 +374,6 @@ public sealed class SliceableBody : Component
             mass += PartGeometry.Volume(part, host.LossyScale);
         }
 
-        var rb = root.AddComponent<Rigidbody>();
         rb.Mass = MathF.Max(0.01f, mass * MathF.Max(1e-4f, density));
         rb.Velocity = VelocityOf(next ?? cutBone, cutPoint);
         // the piece starts inside what it was cut from
@@ -417,6 +418,9 @@ public sealed class SliceableBody : Component
             limb.Transform.SetPositionAndRotation(bone.Position, bone.Rotation);
             limb.Transform.LocalScale = bone.LossyScale;
             limb.Transform.SetParent(Transform, true);
+            // the body first: a collider placed before it would be put in the world as a static body of its
+            // own, only to be moved onto the limb's body a moment later
+            var rb = limb.AddComponent<Rigidbody>();
             var cols = new List<Collider>();
             float mass = 0f;
             for (int p = 0; p < r.parts.Count; p++)
@@ -426,7 +430,6 @@ public sealed class SliceableBody : Component
                 cols.Add(PartGeometry.AddCollider(part, limb.Transform, limb.Layer));
                 mass += PartGeometry.Volume(part, limb.Transform.LossyScale);
             }
-            var rb = limb.AddComponent<Rigidbody>();
             rb.Mass = MathF.Max(0.01f, mass * MathF.Max(1e-4f, density));
             rb.Velocity = VelocityOf(bone, bone.Position);
             for (int i = 0; i < skeleton.Count && i < r.bones.Count; i++)

@@ -141,9 +141,19 @@ public sealed class UiSystem : IRuntimeSystem
     private static void SyncNode(SceneObject o, in UiLayout parentLayout, bool isRoot)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (!isRoot && o.GetComponent<Canvas>() != null) return;
-        var rt = o.GetComponent<RectTransform>();
-        var layout = rt != null ? rt.Sync(parentLayout) : parentLayout;
+        // this walk visits every UI node every frame: one pass over the node's components finds both
+        Canvas? canvas = null;
+        RectTransform? rt = null;
+        var cs = o.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (c.IsDestroyed) continue;
+            if (c is Canvas k) canvas ??= k;
+            else if (c is RectTransform r) rt ??= r;
+        }
+        if (!isRoot && canvas != null) return;
+        var layout = rt != null ? rt.Sync(parentLayout, isCanvas: canvas != null) : parentLayout;
         var kids = o.Transform.Children;
         for (int i = 0; i < kids.Count; i++) SyncNode(kids[i].SceneObject, layout, isRoot: false);
     }

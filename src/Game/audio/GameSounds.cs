@@ -67,6 +67,7 @@ public class GameSounds : Component
     public float coinInterval = 0.06f;
 
     [Transient] private ODMController? hooks;
+    [Transient] private PlayerController? hooksOwner;
     [Transient] private ODMHook[] watchedHooks = Array.Empty<ODMHook>();
     [Transient] private int lastFireFrame = -1;
     [Transient] private double lastCoin = -1;
@@ -115,7 +116,7 @@ public class GameSounds : Component
     protected override void OnUpdate()
     {
         var player = PlayerSpawner.HasInstance ? PlayerSpawner.Instance.currentPlayer : null;
-        Watch(player != null ? player.GetComponent<ODMController>() ?? player.SceneObject.GetComponentInChildren<ODMController>() : null);
+        Watch(HooksOf(player));
         float speed = player?.rigidbody != null ? player.rigidbody.Velocity.Length() : 0f;
         float loud = Time.Paused ? 0f : Math.Clamp((speed - windFromSpeed) / MathF.Max(1f, windFullSpeed - windFromSpeed), 0f, 1f);
         Audio.SetLoop(wind, loud);
@@ -125,6 +126,18 @@ public class GameSounds : Component
             int world = Math.Max(0, level.CurrentWorld);
             Audio.PlayMusic(worldMusic[world % worldMusic.Count]);
         }
+    }
+
+    private ODMController? HooksOf(PlayerController? player)
+    {
+        if (player == null) return null;
+        // the hooks found last time are kept while they still sit, active, on this player: a search of the
+        // whole character every frame cost more than the rest of the sounds together
+        var known = hooks;
+        if (known != null && hooksOwner == player && !known.IsDestroyed && known.SceneObject.ActiveInHierarchy && known.Transform.IsChildOf(player.Transform))
+            return known;
+        hooksOwner = player;
+        return player.GetComponent<ODMController>() ?? player.SceneObject.GetComponentInChildren<ODMController>();
     }
 
     private void Watch(ODMController? controller)

@@ -23,6 +23,13 @@ public class EnemyAnimator : Component, ICivilianHolder
     /// <summary>Set when the enemy's kill starts.</summary>
     [Transient] public bool killed;
 
+    /// <summary>
+    /// Ground distance from the runner and the camera beyond which the body's pose is held (see
+    /// <see cref="Animator.HoldPose"/>): past the camera's far plane (1,000) and the bot's look-ahead (600),
+    /// with room for the largest giant, so nothing can touch, see or aim at the bones there.
+    /// </summary>
+    public float poseHoldDistance = 1200f;
+
     /// <summary>Whether this body may hold a civilian.</summary>
     public bool canSpawnCivilian = true;
 
@@ -48,12 +55,12 @@ public class EnemyAnimator : Component, ICivilianHolder
         var a = animator;
         if (a == null || a.IsDestroyed || !a.HasController) return;
         if (a.HasParameter("Random")) a.SetFloat("Random", Runtime.Random.Value);
+        var level = LevelManager.Instance;
+        var player = PlayerLookup.Controller;
         if (!killed && a.HasParameter(PlayerDistanceParameter))
         {
             // a runner waiting for the start tap (or done with the level) is not prey: a giant near the start
             // would otherwise greet the "TAP TO START" screen with its arms thrown out to grab
-            var level = LevelManager.Instance;
-            var player = PlayerLookup.Controller;
             if (level != null && level.gameOver) a.SetFloat(PlayerDistanceParameter, float.MaxValue);
             else if (player != null)
             {
@@ -61,6 +68,42 @@ public class EnemyAnimator : Component, ICivilianHolder
                 a.SetFloat(PlayerDistanceParameter, MathF.Sqrt(d.X * d.X + d.Z * d.Z));
             }
         }
+        // only in play: the screens between levels may show the giants from elsewhere
+        a.HoldPose = !killed && player != null && level is { gameOver: false } && OutOfSight(player) && IkAtRest(a);
+    }
+
+    // far from the runner and the camera: most giants of a long level, whose bones nobody looks at
+    private bool OutOfSight(PlayerController player)
+    {
+        var here = Transform.Position;
+        if (GroundDistanceSquared(player.Transform.Position, here) <= poseHoldDistance * poseHoldDistance) return false;
+        var camera = Skyhook.Engine.Rendering.Camera.Main;
+        return camera == null || GroundDistanceSquared(camera.Transform.Position, here) > poseHoldDistance * poseHoldDistance;
+    }
+
+    private static float GroundDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+
+    // a held pose skips the animator's IK handlers: only a head turn with nothing to do may be skipped
+    private static bool IkAtRest(Animator a)
+    {
+        var cs = a.SceneObject.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is not IAnimatorIK || !cs[i].Enabled || cs[i].IsDestroyed) continue;
+            if (cs[i] is not GiantHeadTurn { AtRest: true }) return false;
+        }
+        return true;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisabled()
+    {
+        // nobody would lift the hold any more
+        if (animator != null && !animator.IsDestroyed) animator.HoldPose = false;
     }
 
     /// <summary>Staggers the body, when its animator has a "Struck" trigger and the giant is not dying.</summary>

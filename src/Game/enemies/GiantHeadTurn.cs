@@ -29,6 +29,22 @@ public class GiantHeadTurn : Component, IAnimatorIK
     [Transient] private bool hasApplied;
     [Transient] private float yaw, pitch;
 
+    /// <summary>
+    /// True when the head is not turned and nothing would turn it: with the runner out of <see cref="range"/>,
+    /// a call changes nothing.
+    /// </summary>
+    public bool AtRest => !hasApplied && yaw == 0f && pitch == 0f && RunnerOutOfRange();
+
+    private bool RunnerOutOfRange()
+    {
+        var player = PlayerLookup.Controller;
+        var h = head;
+        if (player == null || h == null || h.SceneObject.IsDestroyed || enemy is { killed: true }) return true;
+        var to = player.Transform.Position - h.Position;
+        // a margin over the turn's own test, which measures from the head a frame later
+        return to.X * to.X + to.Z * to.Z > 2f * range * range;
+    }
+
     /// <summary>Current turn of the head from its animated pose, degrees (yaw, pitch).</summary>
     public Vector2 Turn => new(yaw, pitch);
 

@@ -62,12 +62,20 @@ public class GiantWounds : Component
     {
         body = GetComponent<SliceableBody>();
         if (body != null) body.Sliced += OnSliced;
+        // room for a cut's stains, made with the giant: the frames in which the blood lands add nothing
+        pending.EnsureCapacity(stainCount);
+        growing.EnsureCapacity(stainCount);
+        stains.EnsureCapacity(stainCount);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (body != null) body.Sliced -= OnSliced;
+        // blood that had not landed yet never will: its hidden stains go with the giant
+        foreach (var s in pending)
+            if (s.Disc != null && !s.Disc.SceneObject.IsDestroyed) Destroy(s.Disc.SceneObject);
+        pending.Clear();
     }
 
     private void OnSliced(SliceableBody sliced, SliceResult cut)
@@ -121,12 +129,15 @@ public class GiantWounds : Component
         for (int i = 0; i < stainCount; i++)
         {
             float a = random.Range(0f, MathF.Tau), d = stainSpread * MathF.Sqrt(random.Value);
+            var point = new Vector3(wound.X + MathF.Cos(a) * d, floor + 0.03f + 0.005f * i, wound.Z + MathF.Sin(a) * d);
             pending.Add(new Stain
             {
-                Point = new Vector3(wound.X + MathF.Cos(a) * d, floor + 0.03f + 0.005f * i, wound.Z + MathF.Sin(a) * d),
+                Point = point,
                 Radius = stainRadius * random.Range(0.5f, 1f),
                 // the first drops land a moment after the cut
                 Due = 0.25f + stainTime * i / Math.Max(1, stainCount),
+                // made now, with the rest of the cut, and shown when the blood lands: the frames after a cut make nothing
+                Disc = MakeStain(point),
             });
         }
     }
@@ -141,8 +152,10 @@ public class GiantWounds : Component
             s.Due -= dt;
             if (s.Due > 0f) continue;
             pending.RemoveAt(i);
-            s.Disc = LayStain(s.Point);
-            if (s.Disc != null) growing.Add(s);
+            if (s.Disc == null || s.Disc.SceneObject.IsDestroyed) continue;
+            s.Disc.SceneObject.SetActive(true);
+            stains.Add(s.Disc.SceneObject);
+            growing.Add(s);
         }
         for (int i = growing.Count - 1; i >= 0; i--)
         {
@@ -161,11 +174,12 @@ public class GiantWounds : Component
         }
     }
 
-    private Transform? LayStain(Vector3 point)
+    private Transform MakeStain(Vector3 point)
     {
         // the stains outlast the giant: they stay with the piece of track it stood on
         var holder = (GetComponentInParent<EnemyController>()?.Transform ?? Transform).Parent;
         var stain = new SceneObject("BloodStain", SceneObject.Scene);
+        stain.SetActive(false);
         if (holder != null) stain.Transform.SetParent(holder, false);
         stain.Transform.Position = point;
         stain.Transform.LocalScale = new Vector3(0.01f, 1f, 0.01f);
@@ -173,7 +187,6 @@ public class GiantWounds : Component
         skin.bones = new List<Transform?> { stain.Transform };
         skin.rootBone = stain.Transform;
         skin.parts.Add(new CharacterPart { name = "Stain", mesh = PrimitiveMeshKind.Cylinder, bone = 0, size = new Vector3(1f, 0.02f, 1f), color = stainColor });
-        stains.Add(stain);
         return stain.Transform;
     }
 }

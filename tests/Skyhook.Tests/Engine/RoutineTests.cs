@@ -131,4 +131,33 @@ public class RoutineTests
             resumed++;
         }
     }
+
+    [Fact]
+    public void Stopping_a_hosts_routines_leaves_one_started_elsewhere_as_one_of_them_ends()
+    {
+        // a host's list of routines is reused once its last routine ends, even from inside that routine's end
+        using var game = new TestGame();
+        var host = game.Create<RoutineHost>();
+        var other = game.Create<RoutineHost>();
+        var first = host.StartRoutine(Forever());
+        var second = host.StartRoutine(Forever());
+        Routine? started = null;
+        // the walk stops the newest first; its end stops the other one too and starts one elsewhere
+        second.Finished += _ =>
+        {
+            first.Stop();
+            started = other.StartRoutine(Forever());
+        };
+        host.StopAllRoutines();
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.NotNull(started);
+        Assert.False(started!.IsDone);
+        game.Step();
+        Assert.False(started.IsDone);
+
+        static IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
 }

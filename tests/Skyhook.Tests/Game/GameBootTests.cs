@@ -64,4 +64,36 @@ public class GameBootTests
         Assert.Equal(3, LevelManager.Instance!.CurrentLevel);
         Assert.NotEmpty(LevelManager.Instance.spawnedBlocks);
     }
+
+    [Fact]
+    public void Content_read_ahead_on_its_own_thread_boots_the_same_game()
+    {
+        using var game = new TestGame();
+        var content = GameBoot.Start(game.Runtime, ContentPreload.Begin(ContentDir));
+        Assert.Same(content, game.Runtime.Content);
+        game.Step(30);
+        Assert.Equal("game", game.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotEmpty(LevelManager.Instance!.spawnedBlocks);
+        Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData("templates/level/segments/hard_hurdles.json", "\"difficulty\": \"Hard\"", "\"difficulty\": \"Harder\"")]
+    [InlineData("assets/level.json", "\"type\": \"IntData\"", "\"type\": \"IntDatum\"")]
+    public void Broken_content_read_ahead_fails_the_start_as_a_load_on_the_main_thread_does(string file, string from, string to)
+    {
+        using var content = new ContentCopy();
+        var path = Path.Combine(content.Root, file);
+        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
+
+        using var direct = new TestGame();
+        var expected = Assert.Throws<ContentException>(() => GameBoot.Start(direct.Runtime, content.Root));
+        using var game = new TestGame();
+        var ahead = ContentPreload.Begin(content.Root);
+        var actual = Assert.Throws<ContentException>(() => GameBoot.Start(game.Runtime, ahead));
+
+        Assert.Equal(file, actual.File);
+        Assert.Equal(expected.Message, actual.Message);
+        Assert.Null(game.Runtime.Content);
+    }
 }

@@ -22,6 +22,6 @@ public sealed class BoxCollider : Collider
     {
         var s = Vector3.Abs(size * frame.Scale);
         s = Vector3.Max(s, new Vector3(1e-4f));
-        into.Add(frame.Place(new BoxShape(s.X, s.Y, s.Z), Center * frame.Scale, Quaternion.Identity));
+        into.Add(frame.Place(new PaddedBoxShape(s.X, s.Y, s.Z), Center * frame.Scale, Quaternion.Identity));
     }
 }

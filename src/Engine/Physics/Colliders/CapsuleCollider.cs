@@ -60,7 +60,7 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        RigidBodyShape shape = length > 1e-4f ? new PaddedCapsuleShape(r, length) : new PaddedSphereShape(r);
         into.Add(frame.Place(shape, Center * frame.Scale, rot));
     }
 }

@@ -29,9 +29,6 @@ public abstract class Collider : Component, IContentCheck
     internal int PhysicsId;
     internal long Stamp = long.MinValue;
 
-    /// <summary>The last step in which a static trigger had a collider riding on a body near it (only those are tested for overlaps).</summary>
-    internal long NearBodyStep = long.MinValue;
-
     /// <summary>The last step that checked this collider's pose (a collider below several moved transforms is checked once).</summary>
     internal long SyncedStep = long.MinValue;
 

@@ -21,6 +21,6 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
         float r = MathF.Max(1e-4f, MathF.Abs(radius) * MaxAbs(frame.Scale));
-        into.Add(frame.Place(new SphereShape(r), Center * frame.Scale, Quaternion.Identity));
+        into.Add(frame.Place(new PaddedSphereShape(r), Center * frame.Scale, Quaternion.Identity));
     }
 }

@@ -20,7 +20,7 @@ internal readonly struct ShapeFrame(Vector3 scale, Vector3 position, Quaternion 
         var rot = Quaternion.Normalize(Rotation * localRotation);
         bool identityRot = MathF.Abs(rot.W) > 0.999999f;
         if (pos.LengthSquared() < 1e-12f && identityRot) return shape;
-        return new TransformedShape(shape, pos.ToJ(), identityRot ? Jitter2.LinearMath.JMatrix.Identity : rot.ToJMatrix());
+        return new PaddedTransformedShape(shape, pos.ToJ(), identityRot ? Jitter2.LinearMath.JMatrix.Identity : rot.ToJMatrix());
     }
 
     /// <summary>A collider-local point taken into the body's frame (scale applied).</summary>

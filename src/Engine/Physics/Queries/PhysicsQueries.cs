@@ -28,6 +28,7 @@ internal sealed class PhysicsQueries
     private readonly List<IDynamicTreeProxy> proxies = new();
     private readonly SphereShape probe = new(1f);
     private int mask;
+    private float sweepRadius;
     private bool hitTriggers;
     private List<RaycastHit>? collecting;
     private Vector3 rayOrigin;
@@ -42,7 +43,7 @@ internal sealed class PhysicsQueries
     {
         this.system = system;
         rayPre = Accept;
-        sweepPre = Accept;
+        sweepPre = AcceptSweep;
         rayCollect = Collect;
         rayNearest = KeepNearest;
         sweepNearest = KeepNearest;
@@ -54,6 +55,25 @@ internal sealed class PhysicsQueries
         if (c == null) return false;
         if (c.IsTrigger && !hitTriggers) return false;
         return Layers.Contains(mask, c.SceneObject.Layer);
+    }
+
+    // A sphere cast along the track meets every shape in its path within its reach (the funnel's reaches 500
+    // units ahead through every giant there), and each exact sweep costs a few microseconds. The tree hands
+    // out its nearest boxes first, so once a hit is known a shape whose box the sphere only reaches beyond it
+    // is passed over. The slack is far wider than the sweep's own precision (1e-4), so a shape whose exact
+    // sweep could still come out nearer, or level with the hit, is always swept.
+    private const float SweepSlack = 0.1f;
+
+    private bool AcceptSweep(IDynamicTreeProxy proxy)
+    {
+        if (found)
+        {
+            var box = proxy.WorldBoundingBox;
+            var pad = new JVector(sweepRadius + SweepSlack);
+            var reach = new JBoundingBox(box.Min - pad, box.Max + pad);
+            if (!reach.RayIntersect(rayOrigin.ToJ(), rayDirection.ToJ(), out float enter) || enter > bestLambda + SweepSlack) return false;
+        }
+        return Accept(proxy);
     }
 
     private bool Collect(DynamicTree.RayCastResult result)
@@ -169,6 +189,9 @@ internal sealed class PhysicsQueries
         var pos = origin.ToJ();
         var dir = direction.ToJ();
         found = false;
+        rayOrigin = origin;
+        rayDirection = direction;
+        sweepRadius = radius;
         system.World.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, sweepPre, sweepNearest, out _, out _, out _, out _, out _);
         if (!found) return false;
         var c = system.ColliderOf(bestSweep.Entity);
@@ -176,6 +199,22 @@ internal sealed class PhysicsQueries
         // the sweep's normal points from the sphere into the hit surface
         hit = new RaycastHit { Collider = c, Distance = bestSweep.Lambda, Point = bestSweep.PointB.ToV(), Normal = SafeNormal(-bestSweep.Normal.ToV()), ShapeId = bestId };
         return true;
+    }
+
+    public bool AnyBoundsIn(Vector3 min, Vector3 max, int layerMask, QueryTriggers triggers)
+    {
+        if (system.IsShutDown) return false;
+        // a box that cannot be tested leaves the caller to its own casts
+        if (!JitterMath.IsFinite(min) || !JitterMath.IsFinite(max)) return true;
+        Setup(layerMask, triggers);
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        proxies.Clear();
+        system.World.DynamicTree.Query(proxies, in box);
+        bool any = false;
+        for (int i = 0; i < proxies.Count && !any; i++)
+            any = !JBoundingBox.Disjoint(proxies[i].WorldBoundingBox, in box) && Accept(proxies[i]);
+        proxies.Clear();
+        return any;
     }
 
     public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask, QueryTriggers triggers)

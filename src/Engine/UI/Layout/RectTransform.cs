@@ -115,9 +115,11 @@ public sealed class RectTransform : Component, ICloneCallback
     public bool ContainsScreenPoint(Vector2 windowPixel) => ScreenPointToLocalPointInRectangle(windowPixel, out _);
 
     /// <summary>This node's layout inside a parent layout (a canvas carrier always covers the whole canvas).</summary>
-    internal UiLayout ComputeLayout(in UiLayout parent)
+    internal UiLayout ComputeLayout(in UiLayout parent) => ComputeLayout(parent, SceneObject.GetComponent<Canvas>() != null);
+
+    private UiLayout ComputeLayout(in UiLayout parent, bool isCanvas)
     {
-        if (SceneObject.GetComponent<Canvas>() != null) return UiLayout.CanvasRoot;
+        if (isCanvas) return UiLayout.CanvasRoot;
         var p = parent.LocalRect;
         var size = p.Size * (anchorMax - anchorMin) + sizeDelta;
         var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
@@ -154,16 +156,16 @@ public sealed class RectTransform : Component, ICloneCallback
     /// moves the rectangle's centre there; otherwise the transform is set to the rectangle's centre.
     /// Returns the layout after the sync so that a tree walk can pass it on.
     /// </summary>
-    internal UiLayout Sync(in UiLayout parent)
+    internal UiLayout Sync(in UiLayout parent, bool isCanvas)
     {
         var t = Transform;
-        var layout = ComputeLayout(parent);
-        if (t.LocalPosition != mirroredLocal && SceneObject.GetComponent<Canvas>() == null)
+        var layout = ComputeLayout(parent, isCanvas);
+        if (t.LocalPosition != mirroredLocal && !isCanvas)
         {
             var now = t.Position;
             var centre = layout.LocalToCanvas(layout.LocalRect.Center);
             anchoredPosition += parent.CanvasToLocal(new Vector2(now.X, now.Y)) - parent.CanvasToLocal(centre);
-            layout = ComputeLayout(parent);
+            layout = ComputeLayout(parent, isCanvas);
         }
         var c = layout.LocalToCanvas(layout.LocalRect.Center);
         var target = new Vector3(c.X, c.Y, 0f);

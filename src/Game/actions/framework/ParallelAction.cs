@@ -21,7 +21,7 @@ public class ParallelAction : ChildListAction
         for (int done = 0; loops < 0 || done <= loops; done++)
         {
             long frameBefore = Runtime.Time.FrameCount;
-            var started = new List<Routine>(NestedComponentActions.Count);
+            var started = ListPool<Routine>.Rent();
             foreach (var child in NestedComponentActions)
             {
                 if (child == null) continue;
@@ -29,8 +29,10 @@ public class ParallelAction : ChildListAction
                 started.Add(StartRoutine(child.TriggerAsync(root, SceneObject, target, extraData)));
             }
             if (parameters.WaitForFinish)
-                foreach (var r in started)
-                    if (!r.IsDone) yield return r;
+                for (int i = 0; i < started.Count; i++)
+                    if (!started[i].IsDone) yield return started[i];
+            // a pass cut short (the action switched off) leaves its list to the collector
+            ListPool<Routine>.Return(started);
             if (loops < 0 && Runtime.Time.FrameCount == frameBefore)
             {
                 Log.Warning($"ParallelAction '{Name}' repeats forever without waiting; it now waits a frame between passes.");

@@ -10,10 +10,7 @@ public partial class TrackScenery
 
     static TrackScenery() => ProcessState.Register(static () => built.Clear());
 
-    private readonly List<Front> fronts = new();
-
-    /// <summary>One drawn shape of a placed piece: its mesh, the matrix into its unit space, and a sphere round it.</summary>
-    private readonly record struct Front(PrimitiveMesh Mesh, Matrix4x4 ToLocal, Vector3 Centre, float Radius);
+    private readonly FrontIndex fronts = new();
 
     /// <summary>
     /// The nearest point where a ray meets the scenery of any built level within <paramref name="maxDistance"/>;
@@ -28,19 +25,7 @@ public partial class TrackScenery
         {
             // a world's scenery being replaced stands until the end of the frame, unseen
             if (scenery.IsDestroyed || !scenery.SceneObject.ActiveInHierarchy) continue;
-            foreach (var f in scenery.fronts)
-            {
-                // most shapes lie far along the track: a sphere test spares them the exact one
-                var toCentre = f.Centre - origin;
-                float along = Vector3.Dot(toCentre, direction);
-                if (along < -f.Radius || along > distance + f.Radius) continue;
-                if ((toCentre - along * direction).LengthSquared() > f.Radius * f.Radius) continue;
-                if (PrimitiveRaycast.Intersect(f.Mesh, f.ToLocal, origin, direction, distance, out float t))
-                {
-                    distance = t;
-                    found = true;
-                }
-            }
+            if (scenery.fronts.Raycast(origin, direction, ref distance)) found = true;
         }
         if (found) point = origin + direction * distance;
         return found;
@@ -51,7 +36,7 @@ public partial class TrackScenery
 
     private void GatherFronts()
     {
-        fronts.Clear();
+        var shapes = new List<FrontIndex.Front>();
         foreach (var piece in placed)
         {
             foreach (var r in piece.GetComponentsInChildren<MeshRenderer>())
@@ -59,14 +44,18 @@ public partial class TrackScenery
                 if (!r.Visible) continue;
                 var toWorld = r.Transform.LocalToWorld;
                 if (!Matrix4x4.Invert(toWorld, out var toLocal)) continue;
-                // every built-in mesh fits in a box of half sizes 0.5, 1, 0.5 round its centre; its corners lie
-                // no further out than the sum of its half axes taken to the world
-                float radius = 0.5f * new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length()
-                    + new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length()
-                    + 0.5f * new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
-                fronts.Add(new Front(r.Mesh, toLocal, toWorld.Translation, radius));
+                // every built-in mesh fits in a box of half sizes 0.5, 1, 0.5 round its centre; taken to the world,
+                // that box reaches out on each axis by its half axes' lengths along it
+                var reach = 0.5f * Vector3.Abs(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13))
+                    + Vector3.Abs(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23))
+                    + 0.5f * Vector3.Abs(new Vector3(toWorld.M31, toWorld.M32, toWorld.M33));
+                var centre = toWorld.Translation;
+                shapes.Add(new FrontIndex.Front(r.Mesh, toLocal, centre - reach, centre + reach));
             }
         }
+        fronts.Build(shapes);
         if (!built.Contains(this)) built.Add(this);
     }
+
+
 }

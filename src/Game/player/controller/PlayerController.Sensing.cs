@@ -36,6 +36,12 @@ public partial class PlayerController
     public virtual bool CheckWall()
     {
         var rays = new WallRays(this);
+        // most steps are flown clear of everything: one look at the broadphase spares the nine rays then
+        if (!rays.AnythingNear(groundCheckMask | wallRunMask))
+        {
+            isClimbing = false;
+            return false;
+        }
         isClimbing = ClimbRays(rays);
         if (!SideRays(rays.Centre + rays.Lift * Vector3.UnitY - rays.Inset * rays.Right, rays))
             if (!SideRays(rays.Centre - rays.Lift * Vector3.UnitY - rays.Inset * rays.Right, rays))
@@ -44,7 +50,11 @@ public partial class PlayerController
     }
 
     /// <summary>The three rays along the run from the capsule's top, bottom and middle; true when one meets a wall.</summary>
-    protected bool ClimbRays() => ClimbRays(new WallRays(this));
+    protected bool ClimbRays()
+    {
+        var rays = new WallRays(this);
+        return rays.AnythingNear(groundCheckMask) && ClimbRays(rays);
+    }
 
     private bool ClimbRays(in WallRays rays)
     {
@@ -95,6 +105,30 @@ public partial class PlayerController
             Centre = c.rigidbody.Position + c.collider.Center;
             Forward = c.currentWorldForward;
             Right = c.Transform.Right;
+        }
+
+        /// <summary>Whether anything on <paramref name="mask"/> has bounds within the box round every ray.</summary>
+        public bool AnythingNear(int mask)
+        {
+            // each ray runs at the lift above or below the centre (or between), from its start set back by the
+            // inset to its end a length further: ahead for the climb, to the right or the left for the side walls
+            Span<Vector3> ends = stackalloc Vector3[]
+            {
+                -Inset * Forward, (Length - Inset) * Forward, -Inset * Right, (Length - Inset) * Right, -(Inset + Length) * Right,
+            };
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var end in ends)
+            {
+                for (int lift = -1; lift <= 1; lift += 2)
+                {
+                    var p = Centre + end + lift * Lift * Vector3.UnitY;
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+            }
+            var pad = new Vector3(RayMargin);
+            return Physics.AnyBoundsIn(min - pad, max + pad, mask, QueryTriggers.Ignore);
         }
     }
 }

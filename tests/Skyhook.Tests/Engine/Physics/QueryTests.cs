@@ -101,16 +101,22 @@ public sealed class QueryTests
         float EdgeAt(float x) =>
             Physics.Raycast(new Vector3(x, 0f, 0f), -Vector3.UnitX, out var hit, 100f) && hit.Collider.Name == "Arm" ? hit.Point.X : float.NaN;
 
-        // swings to and fro by small steps (inside the tree's enlarged box), then away and back in jumps
+        // swings to and fro by small steps (inside the tree's widened box), then away and back in jumps
         var path = new List<float>();
         for (int i = 0; i <= 40; i++) path.Add(MathF.Sin(i * 0.3f) * 0.6f);
+        const int swingSteps = 41;
         path.AddRange(new[] { 7f, 7.02f, -3f, 0.4f });
-        foreach (float x in path)
+        var system = PhysicsSystem.Of(game.Runtime);
+        long treeMoves = system.OwnBodyTreeMoves;
+        for (int i = 0; i < path.Count; i++)
         {
+            float x = path[i];
             arm.Transform.Position = new Vector3(x, 0f, 0f);
             arm.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, x * 0.1f);
             game.Step();
             Assert.Equal(x + 0.5f / MathF.Cos(x * 0.1f), EdgeAt(x + 3f), 3);
+            // the swing leaves the box the tree holds for the arm now and then, not at every step
+            if (i == swingSteps - 1) Assert.InRange(system.OwnBodyTreeMoves - treeMoves, 1, swingSteps / 3);
         }
 
         // and it meets a body it moves onto: the ball is in its way
@@ -149,6 +155,57 @@ public sealed class QueryTests
         Assert.Equal(3.5f, hit.Point.Y, 2);
         Assert.True(Vector3.Distance(hit.Normal, new Vector3(0.6f, 0.8f, 0f)) < 0.02f, $"normal {hit.Normal}");
         Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
+    public void SphereCast_along_a_crowded_corridor_finds_the_nearest_shape_of_all()
+    {
+        // shapes of every kind strewn along a corridor ahead, each on its own layer, so that a cast on one
+        // layer meets that shape alone and the nearest of those answers is what the cast on all of them owes
+        using var game = new TestGame();
+        var random = new Random(11);
+        const int first = 8, count = 24;
+        for (int i = 0; i < count; i++)
+        {
+            var o = game.Create("Shape" + i);
+            o.Layer = first + i;
+            o.Transform.Position = new Vector3(random.NextSingle() * 16f - 8f, random.NextSingle() * 6f, 10f + random.NextSingle() * 120f);
+            o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 3f, random.NextSingle() * 3f, 0f);
+            switch (i % 3)
+            {
+                case 0: o.AddComponent<BoxCollider>().Size = new Vector3(1f + random.NextSingle() * 3f, 1f, 2f); break;
+                case 1: o.AddComponent<SphereCollider>().Radius = 0.3f + random.NextSingle(); break;
+                default: o.AddComponent<CapsuleCollider>().IsTrigger = true; break;
+            }
+        }
+        game.Step(2);
+        int all = 0;
+        for (int i = 0; i < count; i++) all |= 1 << (first + i);
+
+        int hits = 0;
+        for (int cast = 0; cast < 40; cast++)
+        {
+            var origin = new Vector3(random.NextSingle() * 12f - 6f, random.NextSingle() * 4f, random.NextSingle() * 20f);
+            var direction = Vector3.Normalize(new Vector3(random.NextSingle() * 0.2f - 0.1f, random.NextSingle() * 0.1f - 0.05f, 1f));
+            float radius = cast % 2 == 0 ? 5f : 0.25f + random.NextSingle();
+            string? nearest = null;
+            float nearestDistance = float.MaxValue;
+            for (int i = 0; i < count; i++)
+            {
+                if (Physics.SphereCast(origin, radius, direction, out var one, 200f, 1 << (first + i), QueryTriggers.Collide) && one.Distance < nearestDistance)
+                {
+                    nearest = one.Collider.Name;
+                    nearestDistance = one.Distance;
+                }
+            }
+            bool found = Physics.SphereCast(origin, radius, direction, out var hit, 200f, all, QueryTriggers.Collide);
+            Assert.Equal(nearest != null, found);
+            if (!found) continue;
+            hits++;
+            Assert.Equal(nearest, hit.Collider.Name);
+            Assert.Equal(nearestDistance, hit.Distance);
+        }
+        Assert.True(hits > 20, $"only {hits} casts met something");
     }
 
     [Fact]

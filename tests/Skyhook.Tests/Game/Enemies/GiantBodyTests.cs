@@ -65,6 +65,32 @@ public class GiantBodyTests
     }
 
     [Fact]
+    public void Blood_still_falling_when_the_giant_goes_leaves_no_stain_behind()
+    {
+        using var game = new TestGame();
+        var (giant, segment) = Giant(game, "giant_grunt", new Vector3(0f, 0f, 30f));
+        var wounds = giant.GetComponentInChildren<GiantWounds>()!;
+        giant.GetComponentInChildren<SliceableBody>()!.SeverByJoint("Neck", 0.5f);
+        game.StepSeconds(0.3f);
+        int laid = wounds.stains.Count;
+        Assert.InRange(laid, 1, wounds.stainCount - 1);
+
+        Component.Destroy(giant);
+        game.StepSeconds(1.5f);
+        var left = new List<SceneObject>();
+        var open = new Stack<Transform>([segment.Transform]);
+        while (open.Count > 0)
+        {
+            var t = open.Pop();
+            if (t.SceneObject.Name == "BloodStain") left.Add(t.SceneObject);
+            for (int i = 0; i < t.ChildCount; i++) open.Push(t.GetChild(i));
+        }
+        Assert.Equal(laid, left.Count(o => !o.IsDestroyed));
+        Assert.All(left, o => Assert.True(o.IsDestroyed || o.ActiveSelf));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void The_head_turns_toward_a_runner_beside_the_giant_within_its_limit_and_the_kill_zone_stays_put()
     {
         using var game = new TestGame();
@@ -89,6 +115,50 @@ public class GiantBodyTests
         Assert.True(Vector3.Dot(head.Forward, toRunner) > 0.8f, $"the head looks along {head.Forward}");
         // only the head turns: the kill zone under the neck is where the clips alone put it
         Assert.True(Vector3.Distance(killWithRunner, kill.Position) < 1.5f, $"{killWithRunner} then {kill.Position}");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_giant_far_from_the_runner_holds_its_pose_and_stands_as_if_it_never_had_once_let_go()
+    {
+        using var game = new TestGame(seed: 5);
+        GameBoot.Start(game.Runtime, ContentLibrary.FindContentDirectory()!, startLevel: 0);
+        game.Step(5);
+        var runner = LevelManager.Instance!.player!;
+        SceneObject Place(float x)
+        {
+            var g = Component.Instantiate(game.Runtime.Content!.GetTemplate("templates/giants/giant_grunt.json"));
+            g.Transform.Position = runner.Transform.Position + new Vector3(x, 0f, 3000f);
+            return g;
+        }
+        var held = Place(0f);
+        var played = Place(40f);
+        var heldBody = held.GetComponentInChildren<EnemyAnimator>()!;
+        played.GetComponentInChildren<EnemyAnimator>()!.poseHoldDistance = float.MaxValue;
+        var hips = held.Transform.FindDeepChild("Hips")!;
+        // poses are held in play only, not on the screens between levels
+        game.Step(2);
+        Assert.False(heldBody.animator!.IsPoseHeld);
+        LevelManager.Instance!.levelStartEvent!.Invoke();
+        game.Step(2);
+        Assert.True(heldBody.animator!.IsPoseHeld);
+
+        var still = hips.LocalRotation;
+        game.StepSeconds(1.3f);
+        Assert.Equal(still, hips.LocalRotation);
+        Assert.NotEqual(still, played.Transform.FindDeepChild("Hips")!.LocalRotation);
+
+        // the runner comes within reach: from that frame on the bones are where they would always have been
+        heldBody.poseHoldDistance = float.MaxValue;
+        game.Step();
+        Assert.False(heldBody.animator.IsPoseHeld);
+        foreach (var bone in new[] { "Hips", "Spine", "Chest", "Head", "LeftUpperArm", "RightLowerLeg", "Kill" })
+        {
+            var a = held.Transform.FindDeepChild(bone)!;
+            var b = played.Transform.FindDeepChild(bone)!;
+            Assert.Equal(b.LocalPosition, a.LocalPosition);
+            Assert.Equal(b.LocalRotation, a.LocalRotation);
+        }
         Assert.Empty(game.Errors);
     }
 

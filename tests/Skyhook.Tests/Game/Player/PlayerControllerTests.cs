@@ -355,6 +355,39 @@ public class PlayerControllerTests
         Assert.False(runner.Controller.isClimbing);
     }
 
+    [Theory]
+    // a post only where the far end of one ray reaches (the side rays reach 1.55 to the left and 0.65 to the
+    // right of the centre line, the climb rays 0.65 ahead), at the height of one of the three rays, is met;
+    // a little further out it is not
+    [InlineData(-1.5f, 0f, 1, -1f, false)]
+    [InlineData(-1.6f, 0f, 1, 0f, false)]
+    [InlineData(0.6f, 0f, -1, 1f, false)]
+    [InlineData(0.7f, 0f, -1, 0f, false)]
+    [InlineData(-1.5f, 0f, 0, -1f, false)]
+    [InlineData(0f, 0.6f, 1, 0f, true)]
+    [InlineData(0f, 0.6f, -1, 0f, true)]
+    [InlineData(0f, 0.7f, 0, 0f, false)]
+    public void A_wall_at_the_very_end_of_a_wall_ray_is_met_in_the_air(float faceX, float faceZ, int height, float sideWall, bool climbing)
+    {
+        using var game = new TestGame();
+        var rig = Airborne(game);
+        var c = rig.Controller;
+        var centre = rig.Body.Position + c.collider.Center;
+        float lift = c.collider.Height / 2f - c.collider.Radius - 0.1f;
+        // a thin post, 0.1 tall round the ray's height, whose near face stands at faceX (or faceZ ahead)
+        const float thick = 0.2f;
+        var middle = faceZ != 0f
+            ? new Vector3(0f, height * lift, faceZ + thick / 2f)
+            : new Vector3(faceX + (faceX < 0f ? -thick : thick) / 2f, height * lift, 0f);
+        var size = faceZ != 0f ? new Vector3(0.2f, 0.1f, thick) : new Vector3(thick, 0.1f, 0.2f);
+        PlayerRig.Box(game, "Post", centre + middle, size, PlayerRig.WallLayer);
+
+        rig.PhysicsSteps(1);
+
+        Assert.Equal(sideWall, c.sideWall);
+        Assert.Equal(climbing, c.isClimbing);
+    }
+
     [Fact]
     public void Teammates_stand_in_a_v_behind_the_player()
     {
