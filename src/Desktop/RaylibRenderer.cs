@@ -265,8 +265,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The visible mesh renderers, nearest first: the software rasteriser then rejects most of the hidden
-    /// house fronts and cliffs behind the first row by depth instead of shading them.
+    /// The visible mesh renderers, nearest first (planes last): the software rasteriser then rejects most of
+    /// the hidden house fronts and cliffs behind the first row by depth instead of shading them.
     /// </summary>
     private void DrawOpaqueMeshes(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -281,7 +281,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var r = renderers[i];
             if (!r.Visible) continue;
             if (!frustum.Sees(r.LocalToWorld, r.Mesh, out float depth)) continue;
-            sortKeys[n] = depth;
+            // a ground plane lies under everything and hides nothing from above: drawn last, its pixels under
+            // the track and the houses fail the depth test instead of being shaded first (its huge sphere
+            // would otherwise sort it first of all)
+            sortKeys[n] = r.Mesh == PrimitiveMesh.Plane ? float.MaxValue : depth;
             sortItems[n++] = r;
         }
         Array.Sort(sortKeys, sortItems, 0, n);
