@@ -7,7 +7,8 @@ namespace Skyhook.Bench;
 
 /// <summary>
 /// What the game's start spends on its content: opening the content folder (project, types, every asset) and
-/// reading every template, as <c>GameBoot.Start</c> does, timed with the managed bytes it allocates. The first
+/// reading every template and scene, as <c>GameBoot.OpenContent</c> does at start (the templates on several
+/// threads), timed with the managed bytes it allocates on all of them. The first
 /// load is the cold one a player waits for (code met for the first time); the later ones show the loader's own
 /// work. Run with <c>dotnet run -c Release --project bench/Skyhook.Bench -- load [repeats]</c>.
 /// </summary>
@@ -23,12 +24,11 @@ public static class ContentLoadBench
         var bytes = new List<long>();
         for (int i = 0; i <= repeats; i++)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = GC.GetTotalAllocatedBytes(precise: true);
             long t0 = Stopwatch.GetTimestamp();
-            var content = new ContentLibrary(dir, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
-            content.LoadAllTemplates();
+            GameBoot.OpenContent(dir);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
+            bytes.Add(GC.GetTotalAllocatedBytes(precise: true) - b0);
         }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"First (cold) load: {times[0]:0.0} ms, {bytes[0] / 1e6:0.0} MB allocated"));

@@ -98,8 +98,7 @@ public static class GameBoot
     /// </summary>
     public static ContentLibrary OpenContent(string contentDirectory)
     {
-        var content = new ContentLibrary(contentDirectory, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
-        content.LoadAllTemplatesInParallel(TemplateReaders);
+        var content = ContentLibrary.OpenInParallel(contentDirectory, TemplateReaders, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
         content.CheckAllScenes();
         return content;
     }

@@ -1,13 +1,14 @@
+using System.Reflection;
 using System.Text.Json.Nodes;
 
 namespace Skyhook.Engine.Content;
 
 /// <summary>
-/// Reading the templates on several threads at once: each thread takes the next file not taken yet, and a thread
-/// that needs a template another one is reading waits for it. Every template is read once, and the same way on
-/// any thread; what a reading thread reports on its own is never the answer: at the first problem the threads
-/// stop, what they read is dropped, and the templates are read again in order on one thread, which reports the
-/// problem exactly as a load on one thread does.
+/// Reading the templates on several threads at once, beside the binding of the assets: each thread takes the next
+/// template file not taken yet, and a thread that needs a template another one is reading waits for it. Every
+/// template is read once, and the same way on any thread. What the threads meet is never the answer on its own:
+/// at the first problem they stop, the library is dropped, and the content is read again in order on one thread,
+/// which reports the problem exactly as a reading in order does.
 /// </summary>
 public sealed partial class ContentLibrary
 {
@@ -19,46 +20,68 @@ public sealed partial class ContentLibrary
     private Dictionary<string, Thread>? readers;
     private Dictionary<Thread, string>? waits;
     private bool readersFailed;
-    // what each template read while several threads read (in the order it asked), and each file's parent: enough to
-    // replay the reading in order and find whether it would have nested too deep
+    // what each template read while several threads read (in the order it asked), the templates the assets asked
+    // for, and each file's parent: enough to replay the reading in order and find whether it nests too deep
     private Dictionary<string, List<string>>? reads;
+    private List<string>? assetReads;
+    private bool bindingAssets;
     private Dictionary<string, string>? parents;
-    // each reading thread but the caller merges parents on its own: the merge keeps a table of where each value
-    // was written, and one shared by all made them queue for it
+    // each reading thread but the library's own merges parents on its own: the merge keeps a table of where each
+    // value was written, and one shared by all made them queue for it
     private readonly ThreadLocal<TemplateInheritance?> readerInheritance = new();
+    private Thread? owner;
+    private bool readInParallel;
 
     private List<string> templatesLoading => loadingChains.Value!;
 
-    /// <summary>Raised on a reading thread once another one met a problem: the reading is done again on one thread.</summary>
+    /// <summary>Raised on a reading thread once another one met a problem: the content is read again on one thread.</summary>
     private sealed class ReadingAbandoned : Exception
     {
     }
 
     /// <summary>
-    /// Reads every template under a folder, as <see cref="LoadAllTemplates"/> does, on <paramref name="threads"/>
-    /// threads (this one among them). The templates, and any problem raised, are those of <see cref="LoadAllTemplates"/>.
+    /// Opens a content folder and reads every template under "templates", as the constructor followed by
+    /// <see cref="LoadAllTemplates"/> does, with <paramref name="threads"/> threads (this one among them) reading
+    /// the templates while the assets are bound. The library, and any problem raised, are those of the reading
+    /// in order.
     /// </summary>
-    public IReadOnlyList<string> LoadAllTemplatesInParallel(int threads, string folder = "templates")
+    public static ContentLibrary OpenInParallel(string contentDirectory, int threads, params Assembly[] assemblies)
     {
-        var files = TemplateFiles(folder);
-        if (threads < 2 || files.Count < 2) return LoadAllTemplates(folder);
-        HashSet<string> readBefore, resolvedBefore;
+        if (threads >= 2)
+        {
+            try
+            {
+                var library = new ContentLibrary(contentDirectory, null, assemblies, threads);
+                if (library.readInParallel) return library;
+            }
+            catch (Exception)
+            {
+                // read again in order below, which raises the problem as it always does
+            }
+        }
+        var inOrder = new ContentLibrary(contentDirectory, assemblies);
+        inOrder.LoadAllTemplates();
+        return inOrder;
+    }
+
+    /// <summary>The constructor's reading of the assets with <paramref name="threads"/> threads reading the templates meanwhile.</summary>
+    private void ReadBesideAssets(int threads)
+    {
+        var files = TemplateFiles("templates");
+        owner = Thread.CurrentThread;
         lock (sync)
         {
-            readBefore = new HashSet<string>(templates.Keys, StringComparer.Ordinal);
             readers = new Dictionary<string, Thread>(StringComparer.Ordinal);
             waits = new Dictionary<Thread, string>();
             reads = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            assetReads = new List<string>();
+            bindingAssets = true;
             parents = new Dictionary<string, string>(StringComparer.Ordinal);
-            readersFailed = false;
         }
-        lock (inheritance) resolvedBefore = inheritance.ResolvedFiles();
-
         int next = -1;
-        var caller = Thread.CurrentThread;
         void Read()
         {
-            if (Thread.CurrentThread != caller) readerInheritance.Value = new TemplateInheritance(ReadTemplateNode);
+            if (Thread.CurrentThread != owner) readerInheritance.Value = new TemplateInheritance(ReadTemplateNode);
             try
             {
                 for (int i = Interlocked.Increment(ref next); i < files.Count; i = Interlocked.Increment(ref next))
@@ -70,48 +93,55 @@ public sealed partial class ContentLibrary
             }
         }
         var others = new List<Thread>();
-        for (int i = 1; i < threads; i++)
+        // once every asset exists, so a template may name any of them
+        void StartOthers()
         {
-            var thread = new Thread(Read, ReaderStackBytes) { Name = "Template reader", IsBackground = true };
-            thread.Start();
-            others.Add(thread);
-        }
-        Read();
-        foreach (var thread in others) thread.Join();
-
-        bool failed;
-        lock (sync)
-        {
-            failed = readersFailed || NestsTooDeep(files, readBefore, resolvedBefore);
-            readers = null;
-            waits = null;
-            reads = null;
-            parents = null;
-            if (failed)
+            for (int i = others.Count + 1; i < threads; i++)
             {
-                foreach (var path in templates.Keys.Where(p => !readBefore.Contains(p)).ToList())
-                {
-                    templates.Remove(path);
-                    abstractTemplates.Remove(path);
-                }
+                var thread = new Thread(Read, ReaderStackBytes) { Name = "Template reader", IsBackground = true };
+                thread.Start();
+                others.Add(thread);
             }
         }
-        if (!failed) return files;
-        lock (inheritance) inheritance.ForgetAllBut(resolvedBefore);
-        return LoadAllTemplates(folder);
+        bool assetsRead = false;
+        try
+        {
+            ReadAssets(StartOthers);
+            StartOthers();
+            lock (sync) bindingAssets = false;
+            assetsRead = true;
+            Read();
+        }
+        finally
+        {
+            // a problem of the assets stops the other threads too
+            if (!assetsRead) Fail();
+            foreach (var thread in others) thread.Join();
+            lock (sync)
+            {
+                readInParallel = !readersFailed && !NestsTooDeep(files);
+                readers = null;
+                waits = null;
+                reads = null;
+                assetReads = null;
+                parents = null;
+            }
+            owner = null;
+        }
     }
 
     /// <summary>
-    /// True when reading the files in order on one thread would have nested includes or parents deeper than the
-    /// limit. The threads each stayed within it, but one thread reading what another read already stops there, so
-    /// only the reading in order says whether content nested that deep is refused.
+    /// True when reading in order on one thread (the assets' templates as they were bound, then every file) would
+    /// have nested includes or parents deeper than the limit. Each thread stayed within it, but a thread stops
+    /// at a template another thread read already, so only the reading in order says whether content nested that
+    /// deep is refused.
     /// </summary>
-    private bool NestsTooDeep(List<string> files, HashSet<string> readBefore, HashSet<string> resolvedBefore)
+    private bool NestsTooDeep(List<string> files)
     {
-        var read = new HashSet<string>(readBefore, StringComparer.Ordinal);
-        var resolved = new HashSet<string>(resolvedBefore, StringComparer.Ordinal);
+        var read = new HashSet<string>(StringComparer.Ordinal);
+        var resolved = new HashSet<string>(StringComparer.Ordinal);
         int including = 0;
-        foreach (var file in files)
+        foreach (var file in assetReads!.Concat(files))
             if (!Include(file)) return true;
         return false;
 
@@ -140,16 +170,19 @@ public sealed partial class ContentLibrary
         }
     }
 
-    /// <summary>Notes, while several threads read, that the template being read on this thread asks for another.</summary>
+    /// <summary>Notes, while several threads read, which template asks for which (or that an asset asks for it).</summary>
     private void NoteRead(string path)
     {
         var loading = templatesLoading;
-        if (loading.Count == 0) return;
         lock (sync)
         {
             if (reads == null) return;
-            if (!reads.TryGetValue(loading[^1], out var list)) reads[loading[^1]] = list = new List<string>();
-            list.Add(path);
+            if (loading.Count > 0)
+            {
+                if (!reads.TryGetValue(loading[^1], out var list)) reads[loading[^1]] = list = new List<string>();
+                list.Add(path);
+            }
+            else if (bindingAssets && Thread.CurrentThread == owner) assetReads!.Add(path);
         }
     }
 
@@ -197,7 +230,7 @@ public sealed partial class ContentLibrary
                 // the template includes itself: this thread's chain of includes names it
                 if (reader == me) return false;
                 // waiting for a thread that waits, through others, for this one would never end: the includes form
-                // a cycle, which the reading on one thread reports
+                // a cycle, which the reading in order reports
                 for (var t = reader; waits!.TryGetValue(t, out var awaited) && readers.TryGetValue(awaited, out var holder); t = holder)
                 {
                     if (holder != me) continue;

@@ -54,6 +54,12 @@ public sealed partial class ContentLibrary : ISceneSource
     /// <paramref name="assetProblems"/> (when given) and the others are still read, so a check can report them all.
     /// </summary>
     public ContentLibrary(string contentDirectory, ICollection<ContentException>? assetProblems, params Assembly[] assemblies)
+        : this(contentDirectory, assetProblems, assemblies, templateReaders: 1)
+    {
+    }
+
+    // with more than one template reader, the templates are read beside the assets (see OpenInParallel)
+    private ContentLibrary(string contentDirectory, ICollection<ContentException>? assetProblems, Assembly[] assemblies, int templateReaders)
     {
         this.assetProblems = assetProblems;
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentDirectory));
@@ -66,7 +72,12 @@ public sealed partial class ContentLibrary : ISceneSource
         converters.Add(new BuiltInConverters());
         inheritance = new TemplateInheritance(ReadTemplateNode);
         ReadProject();
-        ReadAssets();
+        if (templateReaders < 2)
+        {
+            ReadAssets(null);
+            return;
+        }
+        ReadBesideAssets(templateReaders);
     }
 
     /// <summary>The content folder.</summary>
@@ -437,7 +448,8 @@ public sealed partial class ContentLibrary : ISceneSource
         }
     }
 
-    private void ReadAssets()
+    /// <summary>Reads every asset: each made first, then their fields bound (<paramref name="made"/> runs between).</summary>
+    private void ReadAssets(Action? made)
     {
         var dir = Path.Combine(Root, "assets");
         if (!Directory.Exists(dir)) return;
@@ -465,6 +477,7 @@ public sealed partial class ContentLibrary : ISceneSource
                 }
                 else Try(() => pending.Add(MakeAsset(root, rel, "$")));
             }
+            made?.Invoke();
             foreach (var (asset, json, file, path) in pending) Try(() => new TreeBuilder(this, file).BindAssetFields(asset, json, path));
         }
         finally

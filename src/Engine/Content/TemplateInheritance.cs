@@ -35,15 +35,6 @@ internal sealed partial class TemplateInheritance
     /// <param name="readFile">Reads a template file's JSON; null when the file does not exist.</param>
     public TemplateInheritance(Func<string, JsonObject?> readFile) => this.readFile = readFile;
 
-    /// <summary>The files resolved so far.</summary>
-    public HashSet<string> ResolvedFiles() => new(resolved.Keys, StringComparer.Ordinal);
-
-    /// <summary>Forgets every file resolved since <see cref="ResolvedFiles"/> gave <paramref name="kept"/>, so it is resolved again.</summary>
-    public void ForgetAllBut(HashSet<string> kept)
-    {
-        foreach (var file in resolved.Keys.Where(f => !kept.Contains(f)).ToList()) resolved.Remove(file);
-    }
-
     /// <summary>True when the root of a template names a parent.</summary>
     public static bool HasParent(JsonElement root) => root.ValueKind == JsonValueKind.Object && root.TryGetProperty(ParentKey, out _);
 

@@ -24,11 +24,11 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPost rayCollect;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.RayCastFilterPost rayNearest;
-    private readonly DynamicTree.SweepCastFilterPost sweepNearest;
     private readonly List<IDynamicTreeProxy> proxies = new();
     private readonly SphereShape probe = new(1f);
     private int mask;
     private float sweepRadius;
+    private readonly List<(IDynamicTreeProxy Proxy, float Enter)> sweepCandidates = new();
     private bool hitTriggers;
     private List<RaycastHit>? collecting;
     private Vector3 rayOrigin;
@@ -43,10 +43,9 @@ internal sealed class PhysicsQueries
     {
         this.system = system;
         rayPre = Accept;
-        sweepPre = AcceptSweep;
+        sweepPre = GatherSweep;
         rayCollect = Collect;
         rayNearest = KeepNearest;
-        sweepNearest = KeepNearest;
     }
 
     private bool Accept(IDynamicTreeProxy proxy)
@@ -58,23 +57,27 @@ internal sealed class PhysicsQueries
     }
 
     // A sphere cast along the track meets every shape in its path within its reach (the funnel's reaches 500
-    // units ahead through every giant there), and each exact sweep costs a few microseconds. The tree hands
-    // out its nearest boxes first, so once a hit is known a shape whose box the sphere only reaches beyond it
-    // is passed over. The slack is far wider than the sweep's own precision (1e-4), so a shape whose exact
-    // sweep could still come out nearer, or level with the hit, is always swept.
+    // units ahead through every giant there), and each exact sweep costs a few microseconds. So the tree only
+    // gathers the candidates it would sweep, each with where the sphere first reaches its box, and they are
+    // swept from the nearest box on: once a hit is known, a shape whose box the sphere reaches only beyond it
+    // cannot be nearer, nor can any after it. The slack is far wider than the sweep's own precision (1e-4),
+    // so a shape whose exact sweep could still come out nearer than the hit, or level with it, is swept.
     private const float SweepSlack = 0.1f;
 
-    private bool AcceptSweep(IDynamicTreeProxy proxy)
+    private bool GatherSweep(IDynamicTreeProxy proxy)
     {
-        if (found)
-        {
-            var box = proxy.WorldBoundingBox;
-            var pad = new JVector(sweepRadius + SweepSlack);
-            var reach = new JBoundingBox(box.Min - pad, box.Max + pad);
-            if (!reach.RayIntersect(rayOrigin.ToJ(), rayDirection.ToJ(), out float enter) || enter > bestLambda + SweepSlack) return false;
-        }
-        return Accept(proxy);
+        if (proxy is not ISweepTestable || !Accept(proxy)) return false;
+        var box = proxy.WorldBoundingBox;
+        var pad = new JVector(sweepRadius + SweepSlack);
+        var reach = new JBoundingBox(box.Min - pad, box.Max + pad);
+        // a box the centre's path misses is still swept while nothing else is hit, as the tree would have
+        float enter = reach.RayIntersect(rayOrigin.ToJ(), rayDirection.ToJ(), out float e) ? e : float.PositiveInfinity;
+        sweepCandidates.Add((proxy, enter));
+        return false; // the tree sweeps nothing itself
     }
+
+    private static readonly Comparison<(IDynamicTreeProxy Proxy, float Enter)> ByEnter = static (a, b) =>
+        a.Enter != b.Enter ? a.Enter.CompareTo(b.Enter) : IdOf(a.Proxy).CompareTo(IdOf(b.Proxy));
 
     private bool Collect(DynamicTree.RayCastResult result)
     {
@@ -98,12 +101,6 @@ internal sealed class PhysicsQueries
     private bool KeepNearest(DynamicTree.RayCastResult result)
     {
         if (IsNearest(result.Lambda, result.Entity)) bestRay = result;
-        return false;
-    }
-
-    private bool KeepNearest(DynamicTree.SweepCastResult result)
-    {
-        if (IsNearest(result.Lambda, result.Entity)) bestSweep = result;
         return false;
     }
 
@@ -192,7 +189,22 @@ internal sealed class PhysicsQueries
         rayOrigin = origin;
         rayDirection = direction;
         sweepRadius = radius;
-        system.World.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, sweepPre, sweepNearest, out _, out _, out _, out _, out _);
+        sweepCandidates.Clear();
+        system.World.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, sweepPre, null, out _, out _, out _, out _, out _);
+        if (sweepCandidates.Count > 1) sweepCandidates.Sort(ByEnter);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var still = JQuaternion.Identity;
+        for (int i = 0; i < sweepCandidates.Count; i++)
+        {
+            var (proxy, enter) = sweepCandidates[i];
+            if (found && enter > bestLambda + SweepSlack) break;
+            // the same exact sweep the tree makes of a candidate, kept when within reach
+            var result = new DynamicTree.SweepCastResult { Entity = proxy };
+            if (!((ISweepTestable)proxy).Sweep(in sphere, in still, in pos, in dir, out result.PointA, out result.PointB, out result.Normal, out result.Lambda)) continue;
+            if (result.Lambda > maxDistance) continue;
+            if (IsNearest(result.Lambda, proxy)) bestSweep = result;
+        }
+        sweepCandidates.Clear();
         if (!found) return false;
         var c = system.ColliderOf(bestSweep.Entity);
         if (c == null) return false;

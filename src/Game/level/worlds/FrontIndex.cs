@@ -47,9 +47,6 @@ internal sealed class FrontIndex
     private Node[] nodes = Array.Empty<Node>();
     private int nodeCount;
 
-    /// <summary>How many shapes the index holds.</summary>
-    public int Count => fronts.Length;
-
     /// <summary>Forgets every shape.</summary>
     public void Clear()
     {

@@ -4,8 +4,8 @@ using Skyhook.Engine.Characters;
 
 /// <summary>
 /// Draws a rope through a list of nodes: copies their world positions into the line renderer on the same
-/// object, both in the frame update and again after all updates, so nodes moved late (the camera-carried
-/// anchors) are followed in the same frame.
+/// object after all updates, so nodes moved late (the camera-carried anchors) are followed in the same frame.
+/// Only drawing reads the line, so the copy is made once a frame, last, and only while the line is drawn.
 /// </summary>
 public class LineRendererUpdater : Component
 {
@@ -28,10 +28,11 @@ public class LineRendererUpdater : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnUpdate() => UpdatePositions();
-
-    /// <inheritdoc/>
-    protected override void OnLateUpdate() => UpdatePositions();
+    protected override void OnLateUpdate()
+    {
+        // a hidden rope (most of a team's, all of the captives') is copied again when it shows
+        if (lineRenderer == null || lineRenderer.IsActiveAndEnabled) UpdatePositions();
+    }
 
     /// <summary>Copies the points' world positions into the line.</summary>
     public void UpdatePositions()

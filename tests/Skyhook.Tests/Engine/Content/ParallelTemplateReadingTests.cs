@@ -15,9 +15,8 @@ public class ParallelTemplateReadingTests
         var dir = ContentLibrary.FindContentDirectory() ?? throw new InvalidOperationException("content folder not found");
         var inOrder = new ContentLibrary(dir, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
         var files = inOrder.LoadAllTemplates();
-        var parallel = new ContentLibrary(dir, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
+        var parallel = ContentLibrary.OpenInParallel(dir, 4, GameAssembly.Assembly, TamsicSdk.SdkAssembly.Assembly);
 
-        Assert.Equal(files, parallel.LoadAllTemplatesInParallel(4));
         foreach (var file in files)
         {
             Assert.Equal(Describe(inOrder.GetTemplate(file)), Describe(parallel.GetTemplate(file)));
@@ -52,24 +51,33 @@ public class ParallelTemplateReadingTests
         using var content = Chain(depth, parents);
         // the threads start at files all along the chain, so each alone would stay within the limit
         for (int threads = 2; threads <= 8; threads *= 2)
-            Assert.Equal(Outcome(() => content.Open().LoadAllTemplates()), Outcome(() => content.Open().LoadAllTemplatesInParallel(threads)));
+            Assert.Equal(Outcome(() => content.Open().LoadAllTemplates()), Outcome(() => Parallel(content, threads)));
     }
+
+    private const string Unlock = """{"type": "Unlockable", "name": "Unlock", "TemplateToUnlock": "templates/a.json"}""";
 
     [Theory]
-    [InlineData("templates/a.json", """{"children": [ {"template": "templates/b.json"} ]}""", "templates/b.json", """{"children": [ {"template": "templates/a.json"} ]}""")]
-    [InlineData("templates/a.json", """{"parent": "templates/b.json"}""", "templates/b.json", """{"parent": "templates/a.json"}""")]
-    [InlineData("templates/a.json", """{"children": [ {"template": "templates/b.json"} ]}""", "templates/b.json", """{"components": [ {"type": "NoSuchComponent"} ]}""")]
-    [InlineData("templates/a.json", """{"children": [ {"template": "templates/none.json"} ]}""", "templates/b.json", """{"name": "B"}""")]
-    public void A_broken_template_is_reported_as_a_reading_in_order_reports_it(string fileA, string jsonA, string fileB, string jsonB)
+    [InlineData("""{"children": [ {"template": "templates/b.json"} ]}""", """{"children": [ {"template": "templates/a.json"} ]}""", null)]
+    [InlineData("""{"parent": "templates/b.json"}""", """{"parent": "templates/a.json"}""", null)]
+    [InlineData("""{"children": [ {"template": "templates/b.json"} ]}""", """{"components": [ {"type": "NoSuchComponent"} ]}""", null)]
+    [InlineData("""{"children": [ {"template": "templates/none.json"} ]}""", """{"name": "B"}""", null)]
+    [InlineData("""{"children": [ {"template": "templates/b.json"} ]}""", """{"components": [ {"type": "NoSuchComponent"} ]}""", Unlock)]
+    [InlineData("""{"name": "A"}""", """{"name": "B"}""", """{"type": "Unlockable", "name": "Unlock", "ProgressStep": "far"}""")]
+    [InlineData("""{"name": "A"}""", """{"name": "B"}""", Unlock)]
+    public void A_broken_template_or_asset_is_reported_as_a_reading_in_order_reports_it(string jsonA, string jsonB, string? asset)
     {
         using var game = new TestGame();
-        using var content = new TempContent().Write(fileA, jsonA).Write(fileB, jsonB);
-        for (int i = 0; i < 30; i++) content.Write($"templates/plain/p{i:00}.json", $$"""{"children": [ {"template": "{{fileB}}"} ]}""");
+        using var content = new TempContent().Write("templates/a.json", jsonA).Write("templates/b.json", jsonB);
+        if (asset != null) content.Write("assets/unlock.json", asset);
+        for (int i = 0; i < 30; i++) content.Write($"templates/plain/p{i:00}.json", """{"children": [ {"template": "templates/b.json"} ]}""");
 
         var expected = Outcome(() => content.Open().LoadAllTemplates());
-        Assert.StartsWith("templates/", expected);
-        for (int run = 0; run < 5; run++) Assert.Equal(expected, Outcome(() => content.Open().LoadAllTemplatesInParallel(4)));
+        for (int run = 0; run < 5; run++) Assert.Equal(expected, Outcome(() => Parallel(content, 4)));
     }
+
+    /// <summary>Opens the content as the game's start does and reads its templates on some threads; the templates read.</summary>
+    private static IReadOnlyList<string> Parallel(TempContent content, int threads) =>
+        ContentLibrary.OpenInParallel(content.Root, threads, typeof(TempContent).Assembly, GameAssembly.Assembly).LoadAllTemplates();
 
     private static string Outcome(Func<IReadOnlyList<string>> read)
     {
