@@ -18,7 +18,8 @@ internal unsafe class DrawSink
     public virtual void SkyGradient(int width, int height, Color top, Color horizon) =>
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
 
-    public virtual void BeginShadows(ShadowMap shadows, Vector3 lightDirection, Vector3 focus) => shadows.Begin(lightDirection, focus);
+    /// <summary>The shadow pass, its map placed at <paramref name="view"/>.</summary>
+    public virtual void BeginShadows(ShadowMap shadows, in ShadowMap.View view) => shadows.Begin(view);
 
     /// <summary>A mesh into the shadow map, with its transposed model matrix.</summary>
     public virtual void ShadowMesh(ShadowMap shadows, Mesh mesh, Matrix4x4 transform) => shadows.Draw(mesh, transform);
@@ -26,8 +27,8 @@ internal unsafe class DrawSink
     /// <summary>The sky box, its cube texture already in the material.</summary>
     public virtual void SkyBox(Mesh box, Raylib_cs.Material sky) => Raylib.DrawMesh(box, sky, Matrix4x4.Identity);
 
-    /// <summary>A lit mesh, with its transposed model matrix and what the material and shader were set to for it.</summary>
-    public virtual void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading) =>
+    /// <summary>A lit mesh, with its transposed model matrix and what the material, shader and face culling were set to for it.</summary>
+    public virtual void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading, FaceCull cull) =>
         Raylib.DrawMesh(mesh, material, transform);
 
     /// <summary>A corner of a blended, untextured quad (inside the caller's quads batch).</summary>

@@ -12,8 +12,8 @@ namespace Skyhook.Desktop;
 /// </summary>
 internal sealed unsafe class FrameCapture : DrawSink
 {
-    /// <summary>One mesh draw: the mesh, its transposed model matrix, colour, texture and the shader's texture scale and shading.</summary>
-    public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Color, Texture2D Texture, float TexScale, float Shading);
+    /// <summary>One mesh draw: the mesh, its transposed model matrix, colour, texture, the shader's texture scale and shading, and the faces culled.</summary>
+    public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Color, Texture2D Texture, float TexScale, float Shading, FaceCull Cull);
 
     /// <summary>One corner of a blended quad.</summary>
     public readonly record struct QuadVertex(Vector3 Position, Color Color);
@@ -28,8 +28,8 @@ internal sealed unsafe class FrameCapture : DrawSink
     /// <summary>The sky gradient over the top rows, when the renderer drew one: its height and colours.</summary>
     public (int Width, int Height, Color Top, Color Horizon)? Gradient;
 
-    /// <summary>The shadow pass, when the renderer drew one: the light's direction and the point it centred on.</summary>
-    public (Vector3 LightDirection, Vector3 Focus)? Shadow;
+    /// <summary>The shadow pass, when the renderer drew one: where its map was placed.</summary>
+    public ShadowMap.View? Shadow;
 
     /// <summary>The sky box's cube texture, when the renderer drew one.</summary>
     public Texture2D? SkyCube;
@@ -65,10 +65,10 @@ internal sealed unsafe class FrameCapture : DrawSink
         base.SkyGradient(width, height, top, horizon);
     }
 
-    public override void BeginShadows(ShadowMap shadows, Vector3 lightDirection, Vector3 focus)
+    public override void BeginShadows(ShadowMap shadows, in ShadowMap.View view)
     {
-        Shadow = (lightDirection, focus);
-        base.BeginShadows(shadows, lightDirection, focus);
+        Shadow = view;
+        base.BeginShadows(shadows, view);
     }
 
     public override void ShadowMesh(ShadowMap shadows, Mesh mesh, Matrix4x4 transform)
@@ -83,10 +83,10 @@ internal sealed unsafe class FrameCapture : DrawSink
         base.SkyBox(box, sky);
     }
 
-    public override void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading)
+    public override void LitMesh(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, Color color, Texture2D texture, float texScale, float shading, FaceCull cull)
     {
-        Meshes.Add(new MeshDraw(mesh, transform, color, texture, texScale, shading));
-        base.LitMesh(mesh, material, transform, color, texture, texScale, shading);
+        Meshes.Add(new MeshDraw(mesh, transform, color, texture, texScale, shading, cull));
+        base.LitMesh(mesh, material, transform, color, texture, texScale, shading, cull);
     }
 
     public override void QuadCorner(Vector3 position, Color color)

@@ -45,6 +45,15 @@ internal readonly struct Frustum
         return 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz);
     }
 
+    /// <summary>True when a sphere may reach into the view, however small it looks.</summary>
+    public bool SeesSphere(Vector3 centre, float radius)
+    {
+        var c = Vector3.Transform(centre, view);
+        if (c.Z + radius < near || c.Z - radius > far) return false;
+        if (MathF.Abs(c.X) - radius * secX > c.Z * tanX) return false;
+        return MathF.Abs(c.Y) - radius * secY <= c.Z * tanY;
+    }
+
     /// <summary>True when a primitive with this local-to-world matrix may be on screen; <paramref name="depth"/> is its centre's distance along the view.</summary>
     public bool Sees(in Matrix4x4 world, PrimitiveMesh kind, out float depth)
     {

@@ -18,6 +18,8 @@ internal static class LitShader
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec4 shadowParams;
+        uniform vec2 shadowBias;
+        uniform vec3 lightDir;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec3 fragLight;
@@ -29,6 +31,10 @@ internal static class LitShader
             // interpolated value is the pixel's own, at a fraction of a software rasteriser's cost
             vec4 ls = lightVP * vec4(fragWorld + fragNormal * shadowParams.w, 1.0);
             fragLight = ls.xyz * 0.5 + 0.5;
+            // the depth bias grows with the face's slope to the light (a texel of a tilted face spans more
+            // depth); worked out per corner, since a face's normal is the same across it
+            float ndl = max(abs(dot(fragNormal, lightDir)), 0.01);
+            fragLight.z -= shadowBias.x + shadowBias.y * min(sqrt(1.0 - ndl * ndl) / ndl, 8.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,7 +53,7 @@ internal static class LitShader
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        // x: shadows on, y: strength, z: one texel of the map, w: normal offset in world units
+        // x: shadows on, y: strength, z: the map's side in texels, w: normal offset in world units
         uniform vec4 shadowParams;
         uniform float texScale;
         uniform float shading;
@@ -57,14 +63,18 @@ internal static class LitShader
         {
             if (shadowParams.x < 0.5) return 1.0;
             vec3 c = fragLight;
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float t = shadowParams.z;
-            float d = c.z - 0.0015;
-            float lit = step(d, texture(texture1, c.xy + vec2(-t, -t)).r)
-                      + step(d, texture(texture1, c.xy + vec2( t, -t)).r)
-                      + step(d, texture(texture1, c.xy + vec2(-t,  t)).r)
-                      + step(d, texture(texture1, c.xy + vec2( t,  t)).r);
-            return lit * 0.25;
+            // the four texels round the point, each lit or not, blended by where the point lies between
+            // them: an edge runs smoothly across a texel instead of in steps of one (the outer half texel
+            // of the map, with no texel beyond it, counts as outside: lit)
+            vec2 st = c.xy * shadowParams.z - 0.5;
+            if (st.x < 0.0 || st.y < 0.0 || st.x > shadowParams.z - 1.0 || st.y > shadowParams.z - 1.0 || c.z >= 1.0) return 1.0;
+            vec2 f = fract(st);
+            ivec2 a = ivec2(st);
+            float s00 = step(c.z, texelFetch(texture1, a, 0).r);
+            float s10 = step(c.z, texelFetch(texture1, a + ivec2(1, 0), 0).r);
+            float s01 = step(c.z, texelFetch(texture1, a + ivec2(0, 1), 0).r);
+            float s11 = step(c.z, texelFetch(texture1, a + ivec2(1, 1), 0).r);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
         void main()

@@ -22,7 +22,7 @@ namespace Skyhook.Desktop;
 /// The camera's own matrices go to the GPU unchanged: its view space is left-handed (+z forward) and its
 /// projection maps that straight to clip space, so +x lands on the right of the window without mirroring
 /// anything. What does flip is the winding Raylib generated its meshes with (counter-clockwise in a
-/// right-handed world), so back-face culling is off while meshes draw; depth testing hides back faces.
+/// right-handed world), so each draw culls the faces GL calls front (<see cref="FaceCulling"/>).
 /// Raylib's matrices are the transpose of ours (column vectors), hence the transposes below.
 /// </remarks>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -37,7 +37,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material skyMaterial;
     private readonly Texture2D white;
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogRangeLoc;
-    private readonly int lightVPLoc, shadowParamsLoc, texScaleLoc, shadingLoc;
+    private readonly int lightVPLoc, shadowParamsLoc, shadowBiasLoc, texScaleLoc, shadingLoc;
     private readonly HashSet<string> reportedMaterials = new(StringComparer.Ordinal);
     private Matrix4x4[] partMatrices = new Matrix4x4[32];
     private TrailSample[] ribbon = new TrailSample[32];
@@ -45,7 +45,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Vector3 cameraRight, cameraUp;
     private float currentTexScale = -1f, currentShading = -1f;
     private uint currentTexture;
+    private FaceCull currentCull;
     private Frustum frustum;
+    private PrimitiveMesh[] casterKinds = new PrimitiveMesh[256];
+    private Matrix4x4[] casterMatrices = new Matrix4x4[256];
+    private Vector4[] casterSpheres = new Vector4[256];
+    private int casterCount;
+
+    /// <summary>The lowest a shadow falls (the valleys beside and under the track), world height.</summary>
+    private const float LowestGround = -32f;
+
+    /// <summary>The farthest along the light a shadow is followed when the light runs nearly level.</summary>
+    private const float LongestShadow = 120f;
     private float[] sortKeys = new float[256];
     private MeshRenderer?[] sortItems = new MeshRenderer?[256];
 
@@ -63,6 +74,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
         lightVPLoc = Raylib.GetShaderLocation(shader, "lightVP");
         shadowParamsLoc = Raylib.GetShaderLocation(shader, "shadowParams");
+        shadowBiasLoc = Raylib.GetShaderLocation(shader, "shadowBias");
         texScaleLoc = Raylib.GetShaderLocation(shader, "texScale");
         shadingLoc = Raylib.GetShaderLocation(shader, "shading");
         // the shadow map rides in the second map slot, which Raylib binds to "texture1"
@@ -93,6 +105,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var cameraToWorld = Matrix4x4.Identity;
         if (camera != null) Matrix4x4.Invert(camera.WorldToCameraMatrix, out cameraToWorld);
 
+        float aspect = (float)width / height;
+        if (camera != null) frustum = new Frustum(camera, aspect, settings);
         bool shadowed = false;
         if (camera != null && settings.ShadowsEnabled && shadows.Usable)
         {
@@ -116,12 +130,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         // the camera handed to Raylib only sets up its 3D state; our matrices replace its own at once
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        float aspect = (float)width / height;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
+        currentCull = FaceCull.None;
         SetFrameUniforms(settings, cameraToWorld, shadowed);
-        frustum = new Frustum(camera, aspect, settings);
 
         SetShading(0f);
         DrawOpaqueMeshes(system.Renderers);
@@ -131,6 +144,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawSkinnedMeshes(characters.SkinnedMeshes);
         SetShading(0f);
         DrawLines(characters.Lines, transparent: false);
+        SetCull(FaceCull.None);
         if (sky != null) DrawSky(sky);
 
         // blended things last, over the opaque depth, without writing depth so they blend over each other too
@@ -138,6 +152,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         DrawLines(characters.Lines, transparent: true);
+        // ribbons and sprites face either way
+        SetCull(FaceCull.None);
         cameraRight = Vector3.Normalize(new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13));
         cameraUp = Vector3.Normalize(new Vector3(cameraToWorld.M21, cameraToWorld.M22, cameraToWorld.M23));
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -149,7 +165,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
 
-        Rlgl.EnableBackfaceCulling();
+        FaceCulling.Restore();
         Raylib.EndMode3D();
         content = null;
     }
@@ -179,7 +195,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Fills the light's depth map with what casts: every character and giant part, and the meshes marked to
-    /// cast, around the point the camera looks at.
+    /// cast, that can shade the square around the point the camera looks at and whose shadow can fall in
+    /// view; the map is then fitted to them.
     /// </summary>
     private void DrawShadowCasters(Runtime runtime, RenderSystem system, in Matrix4x4 cameraToWorld)
     {
@@ -187,18 +204,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var focus = cameraToWorld.Translation + forward * (ShadowMap.HalfExtent * 0.6f);
         focus.Y = 0f;
-        Sink.BeginShadows(shadows, system.Settings.LightDirection, focus);
+        var light = system.Settings.LightDirection;
+        shadows.Aim(light, focus);
+        casterCount = 0;
         float reach = ShadowMap.HalfExtent * 1.5f;
 
-        // only what can shade the lit square is drawn into it (each mesh, each part of a character)
+        // each mesh, each part of a character, on its own
         var renderers = system.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || !r.CastShadows) continue;
-            var world = r.LocalToWorld;
-            if (!shadows.Covers(world.Translation, Frustum.RadiusOf(world, r.Mesh))) continue;
-            DrawDepth(r.Mesh, world);
+            AddCaster(r.Mesh, r.LocalToWorld, light);
         }
         var skinned = CharacterRenderList.Of(runtime).SkinnedMeshes;
         for (int i = 0; i < skinned.Count; i++)
@@ -208,13 +225,34 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int count = r.PartCount;
             if (partMatrices.Length < count) partMatrices = new Matrix4x4[Math.Max(count, partMatrices.Length * 2)];
             int n = r.CopyWorldMatrices(partMatrices);
-            for (int p = 0; p < n; p++)
-            {
-                var kind = ToPrimitive(r.GetPart(p).mesh);
-                if (shadows.Covers(partMatrices[p].Translation, Frustum.RadiusOf(partMatrices[p], kind))) DrawDepth(kind, partMatrices[p]);
-            }
+            for (int p = 0; p < n; p++) AddCaster(ToPrimitive(r.GetPart(p).mesh), partMatrices[p], light);
         }
+
+        Sink.BeginShadows(shadows, shadows.Fit(casterSpheres.AsSpan(0, casterCount)));
+        for (int i = 0; i < casterCount; i++) DrawDepth(casterKinds[i], casterMatrices[i]);
         shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// Keeps a caster for the shadow pass when it can shade the map's square and its shadow can fall in view:
+    /// its sphere swept along the light down to the lowest ground must touch the view volume.
+    /// </summary>
+    private void AddCaster(PrimitiveMesh kind, in Matrix4x4 world, Vector3 light)
+    {
+        var centre = world.Translation;
+        float radius = Frustum.RadiusOf(world, kind);
+        if (!shadows.Covers(centre, radius)) return;
+        float length = light.Y < -0.05f ? Math.Clamp((centre.Y - LowestGround) / -light.Y, 0f, LongestShadow) : LongestShadow;
+        if (!frustum.SeesSphere(centre + light * (length * 0.5f), radius + length * 0.5f)) return;
+        if (casterCount == casterKinds.Length)
+        {
+            Array.Resize(ref casterKinds, casterCount * 2);
+            Array.Resize(ref casterMatrices, casterCount * 2);
+            Array.Resize(ref casterSpheres, casterCount * 2);
+        }
+        casterKinds[casterCount] = kind;
+        casterMatrices[casterCount] = world;
+        casterSpheres[casterCount++] = new Vector4(centre, radius);
     }
 
     private void DrawDepth(PrimitiveMesh kind, Matrix4x4 world)
@@ -227,8 +265,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The visible mesh renderers, nearest first: the software rasteriser then rejects most of the hidden
-    /// house fronts and cliffs behind the first row by depth instead of shading them.
+    /// The visible mesh renderers, nearest first (planes last): the software rasteriser then rejects most of
+    /// the hidden house fronts and cliffs behind the first row by depth instead of shading them.
     /// </summary>
     private void DrawOpaqueMeshes(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -243,7 +281,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var r = renderers[i];
             if (!r.Visible) continue;
             if (!frustum.Sees(r.LocalToWorld, r.Mesh, out float depth)) continue;
-            sortKeys[n] = depth;
+            // a ground plane lies under everything and hides nothing from above: drawn last, its pixels under
+            // the track and the houses fail the depth test instead of being shaded first (its huge sphere
+            // would otherwise sort it first of all)
+            sortKeys[n] = r.Mesh == PrimitiveMesh.Plane ? float.MaxValue : depth;
             sortItems[n++] = r;
         }
         Array.Sort(sortKeys, sortItems, 0, n);
@@ -269,6 +310,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    private void SetCull(FaceCull cull)
+    {
+        if (cull == currentCull) return;
+        currentCull = cull;
+        FaceCulling.Apply(cull);
+    }
+
     private void SetShading(float shading)
     {
         if (shading == currentShading) return;
@@ -292,10 +340,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             currentTexScale = scale;
             Raylib.SetShaderValue(shader, texScaleLoc, scale, ShaderUniformDataType.Float);
         }
+        SetCull(FaceCulling.For(kind, world));
         var parts = meshes.PartsOf(kind);
         for (int p = 0; p < parts.Length; p++)
         {
-            Sink.LitMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world), rgba, gpu, scale, currentShading);
+            Sink.LitMesh(parts[p].Mesh, material, Matrix4x4.Transpose(parts[p].Local * world), rgba, gpu, scale, currentShading, currentCull);
         }
     }
 
@@ -310,7 +359,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             for (int p = 0; p < n; p++)
             {
                 var part = r.GetPart(p);
-                DrawPrimitive(ToPrimitive(part.mesh), partMatrices[p], Tinted(r.MaterialOf(p), part.color));
+                var kind = ToPrimitive(part.mesh);
+                // a giant passed and left behind the camera is dozens of draws that show nothing
+                if (!frustum.Sees(partMatrices[p], kind, out _)) continue;
+                DrawPrimitive(kind, partMatrices[p], Tinted(r.MaterialOf(p), part.color));
             }
         }
     }
@@ -425,8 +477,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(RenderSettings settings, Matrix4x4 cameraToWorld, bool shadowed)
     {
         Raylib.SetShaderValueMatrix(shader, lightVPLoc, Matrix4x4.Transpose(shadows.LightViewProjection));
-        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.TexelUv, ShadowMap.TexelWorld * 2.5f);
+        var shadowParams = new Vector4(shadowed ? 1f : 0f, settings.ShadowStrength, ShadowMap.Size, shadows.TexelWorld * 2.5f);
         Raylib.SetShaderValue(shader, shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, shadowBiasLoc, shadows.DepthBias, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, lightDirLoc, settings.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientLoc, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);

@@ -52,8 +52,13 @@ internal static unsafe class RoundMeshes
                 positions.Add(new Vector3(MathF.Cos(a) * 0.5f, y, MathF.Sin(a) * 0.5f));
                 normals.Add(n);
             }
+            // wound to face out of the cylinder, the bottom cap down and the top one up
             for (int s = 0; s < slices; s++)
-                indices.AddRange([(ushort)centre, (ushort)(centre + 1 + s), (ushort)(centre + 2 + s)]);
+            {
+                ushort a = (ushort)(centre + 1 + s), b = (ushort)(centre + 2 + s);
+                if (cap == 0) indices.AddRange([(ushort)centre, a, b]);
+                else indices.AddRange([(ushort)centre, b, a]);
+            }
         }
         return Upload(positions, normals, indices);
     }

@@ -138,7 +138,7 @@ internal static class WindowBench
         if (capture.Shadow is { } light)
         {
             var shadows = renderer.Shadows;
-            shadows.Begin(light.LightDirection, light.Focus);
+            shadows.Begin(light);
             var casters = capture.ShadowDraws;
             for (int i = 0; i < casters.Count; i++) shadows.Draw(casters[i].Mesh, casters[i].Transform);
             shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -149,11 +149,12 @@ internal static class WindowBench
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        // the game draws both faces (mirrored and open meshes); the bare loop rasterises the same triangles
+        // the same faces culled as the game culled for each draw, so the bare loop rasterises the same triangles
         Rlgl.DisableBackfaceCulling();
         var meshes = capture.Meshes;
         uint texture = uint.MaxValue;
         float texScale = float.NaN, shading = float.NaN;
+        var cull = FaceCull.None;
         for (int i = 0; i < meshes.Count; i++)
         {
             var d = meshes[i];
@@ -173,8 +174,14 @@ internal static class WindowBench
                 shading = d.Shading;
                 Raylib.SetShaderValue(material.Shader, shadingLoc, shading, ShaderUniformDataType.Float);
             }
+            if (d.Cull != cull)
+            {
+                cull = d.Cull;
+                FaceCulling.Apply(cull);
+            }
             Raylib.DrawMesh(d.Mesh, material, d.Transform);
         }
+        Rlgl.DisableBackfaceCulling();
         if (capture.SkyCube is { } cube)
         {
             Rlgl.DrawRenderBatchActive();
@@ -213,7 +220,7 @@ internal static class WindowBench
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
+        FaceCulling.Restore();
         Raylib.EndMode3D();
         // the canvas's drawings are Raylib calls already; the plain sink only switches on their kind
         var ui = capture.UiDraws;

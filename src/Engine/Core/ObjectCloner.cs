@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Skyhook.Engine;
 
@@ -51,32 +50,43 @@ internal sealed class ObjectCloner
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         parent?.AddChildRaw(dst.Transform);
-        foreach (var c in src.Components)
+        // by index: a foreach over the read-only views boxes their enumerators, four for every object copied
+        var components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             cc.SetEnabledRaw(c.Enabled);
             map[c] = cc;
             dst.AttachComponent(cc);
         }
-        foreach (var child in src.Transform.Children) CopyShells(child.SceneObject, dst.Transform);
+        var children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyShells(children[i].SceneObject, dst.Transform);
         return dst;
     }
 
     private void CopyFields(SceneObject src)
     {
-        foreach (var c in src.Components)
+        var components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = map[c];
-            foreach (var f in AuthoredFields.Of(c.GetType())) f.SetValue(cc, CopyValue(f.GetValue(c), f.FieldType));
+            CopyPlan.OfComponent(c.GetType()).CopyFields(c, cc, this);
             if (c is ICloneCallback cb) cb.OnCloned((Component)cc);
         }
-        foreach (var child in src.Transform.Children) CopyFields(child.SceneObject);
+        var children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyFields(children[i].SceneObject);
     }
 
-
-    private object? CopyValue(object? value, Type declared)
+    /// <summary>
+    /// The copy of a value held in a reference-typed field, array element or collection: objects and components
+    /// of the copied tree are remapped, those outside it, assets, code and boxed values are kept, and lists,
+    /// arrays and plain records are copied (once each, however many fields share them).
+    /// </summary>
+    internal object? CopyReference(object? value)
     {
         switch (value)
         {
@@ -96,58 +106,65 @@ internal sealed class ObjectCloner
                 return value;
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum) return value;
+        var plan = CopyPlan.Of(type);
+        // structs are copied by value; only structs holding references would need a field walk
+        if (plan.Kind == CopyPlan.Kinds.Value) return value;
         if (map.TryGetValue(value, out var seen)) return seen;
-        if (type.IsValueType)
+        switch (plan.Kind)
         {
-            // structs are copied by value; only structs holding references need a field walk
-            return value;
-        }
-        if (value is Array array)
-        {
-            var et = type.GetElementType()!;
-            var copy = Array.CreateInstance(et, array.Length);
-            map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), et), i);
-            return copy;
-        }
-        if (value is IList list && type.IsGenericType)
-        {
-            var copy = (IList)Activator.CreateInstance(type)!;
-            map[value] = copy;
-            var et = type.GetGenericArguments()[0];
-            foreach (var item in list) copy.Add(CopyValue(item, et));
-            return copy;
-        }
-        if (value is IDictionary dict && type.IsGenericType)
-        {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
-            map[value] = copy;
-            var args = type.GetGenericArguments();
-            foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, args[0])!] = CopyValue(e.Value, args[1]);
-            return copy;
-        }
-        // a plain designer record: copy every field
-        object clone;
-        try
-        {
-            clone = Activator.CreateInstance(type, nonPublic: true)!;
-        }
-        catch (MissingMethodException)
-        {
-            return value; // no way to make one: share it
-        }
-        map[value] = clone;
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            case CopyPlan.Kinds.ValueArray:
             {
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                // runtime state (a wired event's code listeners) belongs to the original, not to its copies
-                if (f.IsDefined(typeof(TransientAttribute))) continue;
-                f.SetValue(clone, CopyValue(f.GetValue(value), f.FieldType));
+                var copy = ((Array)value).Clone();
+                map[value] = copy;
+                return copy;
             }
+            case CopyPlan.Kinds.ReferenceArray:
+            {
+                // an array of any reference type is an object[] to read and write (the store is type-checked)
+                var array = (object?[])value;
+                var copy = (object?[])Array.CreateInstance(plan.Arguments[0], array.Length);
+                map[value] = copy;
+                for (int i = 0; i < array.Length; i++) copy[i] = CopyReference(array[i]);
+                return copy;
+            }
+            case CopyPlan.Kinds.OtherArray:
+            {
+                var array = (Array)value;
+                var copy = Array.CreateInstance(plan.Arguments[0], array.Length);
+                map[value] = copy;
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyReference(array.GetValue(i)), i);
+                return copy;
+            }
+            case CopyPlan.Kinds.ValueList:
+            {
+                var copy = plan.CopyList!(value);
+                map[value] = copy;
+                return copy;
+            }
+            case CopyPlan.Kinds.List:
+            {
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type)!;
+                map[value] = copy;
+                for (int i = 0; i < list.Count; i++) copy.Add(CopyReference(list[i]));
+                return copy;
+            }
+            case CopyPlan.Kinds.Dictionary:
+            {
+                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                map[value] = copy;
+                foreach (DictionaryEntry e in (IDictionary)value) copy[CopyReference(e.Key)!] = CopyReference(e.Value);
+                return copy;
+            }
+            case CopyPlan.Kinds.Record:
+            {
+                var copy = Activator.CreateInstance(type, nonPublic: true)!;
+                map[value] = copy;
+                plan.CopyFields(value, copy, this);
+                return copy;
+            }
+            default:
+                return value; // no way to make one: share it
         }
-        return clone;
     }
 }

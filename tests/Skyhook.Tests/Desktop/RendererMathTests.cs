@@ -6,7 +6,7 @@ using Camera = Skyhook.Engine.Rendering.Camera;
 
 namespace Skyhook.Tests.Desktop;
 
-/// <summary>The renderer's pure maths: where a rope's cylinder goes, and what the view volume lets through.</summary>
+/// <summary>The renderer's pure maths: where a rope's cylinder goes, what the view volume lets through, which faces are culled, and where the shadow map's view lies.</summary>
 public class RendererMathTests
 {
     [Theory]
@@ -88,5 +88,60 @@ public class RendererMathTests
         Assert.True(view.Sees(Box(0f, 0f, 30f, 40f), PrimitiveMesh.Box, out float big));
         Assert.True(view.Sees(Box(0f, 0f, 20f, 1f), PrimitiveMesh.Box, out float small));
         Assert.True(big < small, $"the big box's near face ({big}) should sort before the small box ({small})");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 1f, true)]      // the sphere itself is on screen
+    [InlineData(0f, 0f, 900f, 0.5f, true)]   // a far speck still counts: its shadow may be large
+    [InlineData(0f, 0f, -10f, 1f, false)]    // behind the camera
+    [InlineData(0f, 0f, -10f, 10.5f, true)]  // behind, but reaching past the camera
+    public void A_shadows_swept_sphere_counts_when_any_of_it_is_in_view(float x, float y, float z, float radius, bool seen)
+    {
+        using var game = new TestGame();
+        Assert.Equal(seen, ViewFrom(game).SeesSphere(new Vector3(x, y, z), radius));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Box, 2f, 3f, 1f, "Front")]       // outer faces turn clockwise on screen: GL's front is inside
+    [InlineData(PrimitiveMesh.Capsule, 1f, 1f, 1f, "Front")]
+    [InlineData(PrimitiveMesh.Box, -1f, 1f, 1f, "Back")]       // a mirror turns the winding back
+    [InlineData(PrimitiveMesh.Sphere, -1f, -1f, -1f, "Back")]
+    [InlineData(PrimitiveMesh.Box, -1f, -1f, 1f, "Front")]     // two mirrors are a turn
+    [InlineData(PrimitiveMesh.Plane, 1f, 1f, 1f, "None")]      // open: seen from either side
+    public void Each_draw_culls_the_faces_turned_away(PrimitiveMesh kind, float sx, float sy, float sz, string expected)
+    {
+        var world = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5f, 1f, 9f);
+        Assert.Equal(expected, FaceCulling.For(kind, world).ToString());
+    }
+
+    [Theory]
+    [InlineData(-1f, 1f, 0f)]       // a lone runner: the narrowest view
+    [InlineData(3f, 21f, 0f)]
+    [InlineData(-30f, 60f, 0f)]     // casters past the square on one side: cut to it
+    [InlineData(-200f, 200f, 0f)]
+    public void The_shadow_view_holds_the_casters_within_the_square_on_whole_texels(float min, float max, float square)
+    {
+        var (centre, half) = ShadowMap.FitSide(min, max, square);
+        float lo = MathF.Max(min, square - ShadowMap.HalfExtent), hi = MathF.Min(max, square + ShadowMap.HalfExtent);
+        Assert.True(centre - half <= lo + 1e-3f && centre + half >= hi - 1e-3f, $"[{lo}, {hi}] is not inside {centre} +- {half}");
+        Assert.InRange(half, 8f, ShadowMap.HalfExtent);
+        float texel = 2f * half / ShadowMap.Size;
+        Assert.Equal(0f, MathF.Abs(centre / texel - MathF.Round(centre / texel)), 2);
+    }
+
+    [Fact]
+    public void Casters_gliding_a_little_keep_the_shadow_views_size_so_edges_stay_still()
+    {
+        var (_, first) = ShadowMap.FitSide(0f, 20f, 0f);
+        for (float shift = 0f; shift < 3f; shift += 0.25f)
+        {
+            var (centre, half) = ShadowMap.FitSide(shift, 20f + shift, 0f);
+            Assert.Equal(first, half);
+            // the view moves by whole texels of its size, so a still surface keeps its texels
+            float texel = 2f * half / ShadowMap.Size;
+            Assert.Equal(0f, MathF.Abs(centre / texel - MathF.Round(centre / texel)), 2);
+        }
+        // casters spreading far wider take a larger view
+        Assert.True(ShadowMap.FitSide(0f, 40f, 0f).Half > first);
     }
 }
