@@ -50,6 +50,8 @@ internal static class Program
 
         verbose = options.Verbose;
         Log.AddSink(WriteLog);
+        // before the content threads start: their methods are the ones the last start compiled
+        StartupJitProfile.Start(options.Headless);
 
         // the content is read meanwhile on a thread of its own: the largest part of the start, and it needs nothing
         // of the rest (the data folder, the settings, the SDK, the window)
