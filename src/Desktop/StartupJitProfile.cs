@@ -20,10 +20,14 @@ internal static class StartupJitProfile
     {
         try
         {
-            var folder = Path.Combine(CacheDirectory(), "jit");
+            if (CacheDirectory() is not { } cache) return;
+            var folder = Path.Combine(cache, "jit");
             Directory.CreateDirectory(folder);
+            string mode = headless ? "headless" : "window";
+            string name = $"{mode}-{BuildKey()}.profile";
+            DropOtherBuilds(folder, mode, name);
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile($"{(headless ? "headless" : "window")}-{BuildKey()}.profile");
+            ProfileOptimization.StartProfile(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -31,12 +35,27 @@ internal static class StartupJitProfile
         }
     }
 
-    private static string CacheDirectory()
+    // null without a home to put it in: a relative path would drop the cache in whatever folder the game runs from
+    private static string? CacheDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skyhook");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".cache", "skyhook");
+        return Path.IsPathRooted(home) ? Path.Combine(home, ".cache", "skyhook") : null;
+    }
+
+    // a new build never replays an old build's profile, so each build's would otherwise stay behind for good
+    private static void DropOtherBuilds(string folder, string mode, string keep)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, mode + "-*.profile"))
+        {
+            if (Path.GetFileName(file) == keep) continue;
+            try { File.Delete(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // another copy of that build may be writing it; the next start tries again
+            }
+        }
     }
 
     // the game's own libraries as built: a rebuild of any of them starts a new profile
