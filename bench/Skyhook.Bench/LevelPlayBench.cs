@@ -48,6 +48,8 @@ public static class LevelPlayBench
         Action onBuilt = () => built = true;
 
         var steady = new List<double>(1 << 16);
+        double afterFirstMs = 0;
+        int afterFirstFrames = 0;
         var steadyBytes = new List<long>(1 << 16);
         var builds = new List<double>();
         var buildBytes = new List<long>();
@@ -80,6 +82,8 @@ public static class LevelPlayBench
             if (run.CompletedLevels < 1) continue; // the first level warms up
 
             double ms = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            afterFirstMs += ms;
+            afterFirstFrames++;
             if (built)
             {
                 builds.Add(ms);
@@ -113,6 +117,15 @@ public static class LevelPlayBench
         }
         Console.WriteLine(string.Create(inv,
             $"Steady play: {steady.Count} frames, median {Percentile(steady, 0.5):0.000} ms, 99th percentile {Percentile(steady, 0.99):0.000} ms, max {(steady.Count > 0 ? steady[^1] : 0):0.000} ms"));
+        double steadyMean = 0;
+        foreach (var ms in steady) steadyMean += ms;
+        if (steady.Count > 0) steadyMean /= steady.Count;
+        Console.WriteLine(string.Create(inv, $"Steady play, mean frame: {steadyMean:0.000} ms"));
+        // every frame after the first level, builds and screens between levels included: the figure to hold
+        // against the whole-process runs of tools/measure, which add the start and the first level to it
+        double gameSeconds = afterFirstFrames / 60.0;
+        Console.WriteLine(string.Create(inv,
+            $"After the first level: {afterFirstFrames} frames ({gameSeconds:0.0} s of game) in {afterFirstMs / 1000.0:0.000} s, {(afterFirstMs > 0 ? gameSeconds * 1000.0 / afterFirstMs : 0):0} times real time"));
         Console.WriteLine(string.Create(inv,
             $"Steady play allocations: {allocating} of {steadyBytes.Count} frames allocated, {total} bytes in all ({(steadyBytes.Count > 0 ? total / (double)steadyBytes.Count : 0):0.0} bytes a frame)"));
         builds.Sort();
