@@ -18,7 +18,8 @@ public class ShutdownSignalTests
     [InlineData(1)]  // SIGHUP
     public void A_signal_mid_run_exits_0_with_every_output_whole(int signal)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        // under nohup the game inherits HUP ignored and rightly stays ignoring it: nothing to see then
+        if (!OperatingSystem.IsLinux() || IgnoredHere(signal)) return;
         var dir = Directory.CreateTempSubdirectory("skyhook-signal-").FullName;
         try
         {
@@ -28,16 +29,25 @@ public class ShutdownSignalTests
                 "--data-dir", Path.Combine(dir, "data"), "--trace", trace, "--record", record, "--summary", summary })
                 start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            // once a level is done, every file has had writes in flight
-            string? line;
-            while ((line = process.StandardOutput.ReadLine()) != null && !line.StartsWith("Level 1 done", StringComparison.Ordinal)) { }
-            Assert.NotNull(line);
-            Assert.Equal(0, kill(process.Id, signal));
-            process.StandardOutput.ReadToEnd();
-            Assert.True(process.WaitForExit(60_000), "the process did not end after the signal");
-            Assert.Equal(0, process.ExitCode);
+            try
+            {
+                process.ErrorDataReceived += (_, _) => { };
+                process.BeginErrorReadLine();
+                // once a level is done, every file has had writes in flight
+                string? line;
+                while ((line = process.StandardOutput.ReadLine()) != null && !line.StartsWith("Level 1 done", StringComparison.Ordinal)) { }
+                Assert.NotNull(line);
+                // the rest of the output drains beside the wait: a full pipe would hold the process up
+                var rest = process.StandardOutput.ReadToEndAsync();
+                Assert.Equal(0, kill(process.Id, signal));
+                Assert.True(process.WaitForExit(60_000), "the process did not end after the signal");
+                Assert.Equal(0, process.ExitCode);
+            }
+            finally
+            {
+                // an endless run that missed the signal would play on, and write its trace, for good
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+            }
 
             foreach (var file in new[] { trace, record, summary })
             {
@@ -53,5 +63,14 @@ public class ShutdownSignalTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // a signal ignored when a process starts stays ignored in its children, the game among them
+    private static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        return false;
     }
 }
