@@ -55,13 +55,13 @@ internal sealed class DesktopOptions
 
     public int Seed { get; private set; }
 
-    public string DataDirectory { get; private set; } = DefaultDataDirectory();
+    public string DataDirectory { get; private set; } = UserFolders.Data;
 
     /// <summary>True when --data-dir was given.</summary>
     public bool DataDirectoryGiven { get; private set; }
 
     /// <summary>The folder a replay restores its recording's save into when no --data-dir was given: beside the player's own.</summary>
-    internal void UseReplayDataDirectory() => DataDirectory = Path.Combine(DefaultDataDirectory(), "replay");
+    internal void UseReplayDataDirectory() => DataDirectory = Path.Combine(UserFolders.Data, "replay");
 
     public string? InputScriptPath { get; private set; }
 
@@ -347,13 +347,5 @@ internal sealed class DesktopOptions
     {
         error = message;
         return null;
-    }
-
-    private static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skyhook");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "skyhook");
     }
 }

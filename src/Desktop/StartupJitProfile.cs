@@ -20,7 +20,7 @@ internal static class StartupJitProfile
     {
         try
         {
-            if (CacheDirectory() is not { } cache) return;
+            if (UserFolders.Cache is not { } cache) return;
             var folder = Path.Combine(cache, "jit");
             Directory.CreateDirectory(folder);
             string mode = headless ? "headless" : "window";
@@ -33,15 +33,6 @@ internal static class StartupJitProfile
         {
             // the start only compiles its methods on its own thread, as without a profile
         }
-    }
-
-    // null without a home to put it in: a relative path would drop the cache in whatever folder the game runs from
-    private static string? CacheDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skyhook");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.IsPathRooted(home) ? Path.Combine(home, ".cache", "skyhook") : null;
     }
 
     // a new build never replays an old build's profile, so each build's would otherwise stay behind for good
