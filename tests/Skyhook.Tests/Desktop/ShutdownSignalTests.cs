@@ -38,7 +38,7 @@ public class ShutdownSignalTests
                 while ((line = process.StandardOutput.ReadLine()) != null && !line.StartsWith("Level 1 done", StringComparison.Ordinal)) { }
                 Assert.NotNull(line);
                 // the rest of the output drains beside the wait: a full pipe would hold the process up
-                var rest = process.StandardOutput.ReadToEndAsync();
+                _ = process.StandardOutput.ReadToEndAsync();
                 Assert.Equal(0, kill(process.Id, signal));
                 Assert.True(process.WaitForExit(60_000), "the process did not end after the signal");
                 Assert.Equal(0, process.ExitCode);
